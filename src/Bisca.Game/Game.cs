@@ -1,0 +1,58 @@
+using Bisca.Game.Scenes;
+using Bisca.Platform.Hosting;
+using Bisca.Platform.Logging;
+using Bisca.Platform.Randomness;
+using Bisca.Platform.Resources;
+using Bisca.Platform.Scene;
+using Bisca.Platform.Services;
+using Bisca.Platform.Storage;
+using Bisca.Platform.Timing;
+using Bisca.Platform.Web;
+
+namespace Bisca.Game;
+
+/// <summary>
+/// One running game: its services, its scene and its controllers. Everything the game shares
+/// between controllers lives here, so two games can run side by side in one process.
+/// </summary>
+public sealed class Game : IDisposable
+{
+    public Game(GameOptions options, HostServices services, ManualClock? clock = null)
+    {
+        Options = options;
+        Services = services;
+        Log = new GameLog(options.LogPath, options.LogToConsole);
+        Random = options.Seed is int seed ? new SharedRandom(seed) : new SharedRandom();
+        Resources = new ResourceLoader(options.ResourceRoot);
+        Preferences = options.InMemoryPreferences
+            ? new Preferences()
+            : new Preferences(options.PreferencesPath ?? Preferences.ProfilePath(options.Profile), Log);
+        Web = new WebClient(Log);
+        Scene = new SceneTree();
+        Loop = new FrameLoop(clock ?? new ManualClock(), Scene, Web);
+        Loop.Routines.ErrorHandler = ex => Log.Write($"Routine failed: {ex}");
+        DemoScene.Build(this);
+    }
+
+    public GameOptions Options { get; }
+    public HostServices Services { get; }
+    public GameLog Log { get; }
+    public SharedRandom Random { get; }
+    public ResourceLoader Resources { get; }
+    public Preferences Preferences { get; }
+    public WebClient Web { get; }
+    public SceneTree Scene { get; }
+    public FrameLoop Loop { get; }
+
+    /// <summary>A game on the headless host: a manual clock and services that record what they are asked.</summary>
+    public static (Game Game, HeadlessHost Host) CreateHeadless(GameOptions options, HeadlessServices? services = null)
+    {
+        services ??= new HeadlessServices();
+        var game = new Game(options, services.AsHostServices());
+        game.Loop.Routines.ErrorHandler = null;
+        game.Loop.Start();
+        return (game, new HeadlessHost(game.Loop, services));
+    }
+
+    public void Dispose() => Web.Dispose();
+}

@@ -1,0 +1,24 @@
+namespace Bisca.Game;
+
+/// <summary>How one running game is set up.</summary>
+public sealed record GameOptions
+{
+    /// <summary>The preference store's profile; each profile has a store of its own.</summary>
+    public string Profile { get; init; } = "default";
+
+    /// <summary>An explicit store file, overriding the profile (tests use a temp folder).</summary>
+    public string? PreferencesPath { get; init; }
+
+    /// <summary>Keep preferences in memory only.</summary>
+    public bool InMemoryPreferences { get; init; }
+
+    /// <summary>Seeds the shared generator; the game itself never sets it.</summary>
+    public int? Seed { get; init; }
+
+    public string? ResourceRoot { get; init; }
+
+    /// <summary>Where the log file goes; null writes to the console only.</summary>
+    public string? LogPath { get; init; }
+
+    public bool LogToConsole { get; init; } = true;
+}

@@ -1,0 +1,29 @@
+namespace Bisca.Platform.Scene;
+
+/// <summary>Makes the node's rectangle clickable.</summary>
+public sealed class ButtonComponent
+{
+    private readonly List<Action> handlers = [];
+
+    public bool Interactable { get; set; } = true;
+
+    public void AddListener(Action handler) => handlers.Add(handler);
+
+    public void RemoveAllListeners() => handlers.Clear();
+
+    /// <summary>Runs the handlers in the order they were added.</summary>
+    public void Invoke()
+    {
+        foreach (var handler in handlers.ToArray())
+        {
+            handler();
+        }
+    }
+
+    internal ButtonComponent Clone()
+    {
+        var copy = new ButtonComponent { Interactable = Interactable };
+        copy.handlers.AddRange(handlers);
+        return copy;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace Bisca.Platform.Scene;
+
+/// <summary>
+/// The scene: a root the size of the 1280×720 layout canvas, centred on (0, 0), and the nodes
+/// waiting to be destroyed at the end of the frame.
+/// </summary>
+public sealed class SceneTree
+{
+    public const float Width = 1280f;
+    public const float Height = 720f;
+
+    private readonly List<Node> pendingDestroy = [];
+
+    public SceneTree()
+    {
+        Root = new Node("Canvas") { Size = new Vector2(Width, Height) };
+    }
+
+    public Node Root { get; }
+
+    /// <summary>Removes the node and its subtree at the end of this frame.</summary>
+    public void Destroy(Node node)
+    {
+        if (!pendingDestroy.Contains(node))
+        {
+            pendingDestroy.Add(node);
+        }
+    }
+
+    public int PendingDestroyCount => pendingDestroy.Count;
+
+    internal void FlushDestroyed()
+    {
+        foreach (var node in pendingDestroy)
+        {
+            node.Detach();
+            foreach (var n in node.DescendantsAndSelf())
+            {
+                n.IsDestroyed = true;
+            }
+        }
+
+        pendingDestroy.Clear();
+    }
+
+    /// <summary>
+    /// The button a click at this point reaches: the last one drawn (so the topmost) that is
+    /// shown, interactable, not inside a group that ignores clicks, and under the point.
+    /// </summary>
+    public Node? ButtonAt(Vector2 worldPoint)
+    {
+        Node? hit = null;
+        Visit(Root, true, worldPoint, ref hit);
+        return hit;
+    }
+
+    private static void Visit(Node node, bool interactable, Vector2 point, ref Node? hit)
+    {
+        if (!node.Active)
+        {
+            return;
+        }
+
+        if (node.Group is { Interactable: false })
+        {
+            interactable = false;
+        }
+
+        if (interactable && node.Button is { Interactable: true } && node.Contains(point))
+        {
+            hit = node;
+        }
+
+        foreach (var child in node.Children)
+        {
+            Visit(child, interactable, point, ref hit);
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace Bisca.Platform.Services;
+
+public interface IAudioService
+{
+    IAudioPlayer CreatePlayer(string name);
+}

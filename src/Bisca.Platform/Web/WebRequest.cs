@@ -1,0 +1,36 @@
+using Bisca.Platform.Routines;
+using Bisca.Platform.Scene;
+
+namespace Bisca.Platform.Web;
+
+/// <summary>
+/// A request in flight. Its result becomes visible on the frame loop, between two frames, so a
+/// routine waiting on it always reads a complete answer.
+/// </summary>
+public sealed class WebRequest : IAwaitable
+{
+    internal WebRequest(string url) => Url = url;
+
+    public string Url { get; }
+    public bool IsDone { get; private set; }
+
+    /// <summary>Null on success; otherwise what went wrong (network, status, timeout, bad picture).</summary>
+    public string? Error { get; private set; }
+
+    public int StatusCode { get; private set; }
+    public byte[] Bytes { get; private set; } = [];
+    public string Text { get; private set; } = "";
+
+    /// <summary>The decoded picture of a picture download.</summary>
+    public Picture? Picture { get; private set; }
+
+    internal void Complete(int status, byte[] bytes, string text, Picture? picture, string? error)
+    {
+        StatusCode = status;
+        Bytes = bytes;
+        Text = text;
+        Picture = picture;
+        Error = error;
+        IsDone = true;
+    }
+}
