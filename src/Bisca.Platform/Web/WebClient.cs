@@ -70,6 +70,9 @@ public sealed class WebClient : IDisposable
         return Send(url, message, picture: true);
     }
 
+    /// <summary>Requests finished on their worker thread and not yet handed over.</summary>
+    internal int FinishedWaiting => finished.Count;
+
     /// <summary>Hands finished requests over; called by the frame loop at the start of a frame.</summary>
     public void Pump()
     {

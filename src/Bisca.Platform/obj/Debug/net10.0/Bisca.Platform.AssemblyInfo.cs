@@ -13,7 +13,7 @@ using System.Reflection;
 [assembly: System.Reflection.AssemblyCompanyAttribute("Bisca.Platform")]
 [assembly: System.Reflection.AssemblyConfigurationAttribute("Debug")]
 [assembly: System.Reflection.AssemblyFileVersionAttribute("1.0.0.0")]
-[assembly: System.Reflection.AssemblyInformationalVersionAttribute("1.0.0")]
+[assembly: System.Reflection.AssemblyInformationalVersionAttribute("1.0.0+06864b2ce1b00a600a519398a967bb5d29ccb6c9")]
 [assembly: System.Reflection.AssemblyProductAttribute("Bisca.Platform")]
 [assembly: System.Reflection.AssemblyTitleAttribute("Bisca.Platform")]
 [assembly: System.Reflection.AssemblyVersionAttribute("1.0.0.0")]
