@@ -17,6 +17,10 @@ namespace Bisca.Game;
 /// </summary>
 public sealed class Game : IDisposable
 {
+    private Manager? manager;
+    private MenuManager? menuManager;
+    private Player? player;
+
     public Game(GameOptions options, HostServices services, ManualClock? clock = null)
     {
         Options = options;
@@ -31,7 +35,14 @@ public sealed class Game : IDisposable
         Scene = new SceneTree();
         Loop = new FrameLoop(clock ?? new ManualClock(), Scene, Web);
         Loop.Routines.ErrorHandler = ex => Log.Write($"Routine failed: {ex}");
-        DemoScene.Build(this);
+        if (options.Scene == GameScene.Table)
+        {
+            TableScene.Build(this);
+        }
+        else
+        {
+            DemoScene.Build(this);
+        }
     }
 
     public GameOptions Options { get; }
@@ -43,6 +54,24 @@ public sealed class Game : IDisposable
     public WebClient Web { get; }
     public SceneTree Scene { get; }
     public FrameLoop Loop { get; }
+
+    /// <summary>The match state the controllers share game-wide (turn, guard, deck string, results).</summary>
+    public ManagerStatics Statics { get; } = new();
+
+    /// <summary>The match controller; present when the table scene is built.</summary>
+    public Manager Manager => manager ?? throw new InvalidOperationException("the table scene is not built");
+
+    public MenuManager MenuManager => menuManager ?? throw new InvalidOperationException("the table scene is not built");
+
+    public Player Player => player ?? throw new InvalidOperationException("the table scene is not built");
+
+    /// <summary>Puts the controllers on the "Manager" object, where they find each other.</summary>
+    internal void AttachControllers(Manager match, MenuManager menu, Player record)
+    {
+        manager = match;
+        menuManager = menu;
+        player = record;
+    }
 
     /// <summary>A game on the headless host: a manual clock and services that record what they are asked.</summary>
     public static (Game Game, HeadlessHost Host) CreateHeadless(GameOptions options, HeadlessServices? services = null)

@@ -21,4 +21,7 @@ public sealed record GameOptions
     public string? LogPath { get; init; }
 
     public bool LogToConsole { get; init; } = true;
+
+    /// <summary>The scene built at start; the window keeps the demo until the menus exist.</summary>
+    public GameScene Scene { get; init; } = GameScene.Demo;
 }

@@ -1,0 +1,180 @@
+using System.Collections;
+using System.Globalization;
+using Bisca.Platform.Routines;
+
+namespace Bisca.Game;
+
+public sealed partial class Manager
+{
+    public const string NomeNhoZidu = "Nho Zidu";
+
+    /// <summary>The end of a hand: its points become series points; the series goes on or ends.</summary>
+    private void FimDaMao()
+    {
+        var conteudo = panelWin.Child(0);
+        if (!multiplayer)
+        {
+            conteudo.Child(0).Image!.Sprite = imageNhoZidu;
+            conteudo.Child(1).Label!.Text = NomeNhoZidu;
+        }
+
+        if (tuturial)
+        {
+            TutorialFimDaMao();
+            return;
+        }
+
+        totalJogos++;
+        var p = pontosTotal1;
+        bool fimDaSerie;
+        if (p == 120)
+        {
+            totalNumRonda1 += 4;
+            fimDaSerie = true;
+        }
+        else if (p >= 91)
+        {
+            totalNumRonda1 += 2;
+            fimDaSerie = true;
+        }
+        else if (p >= 61)
+        {
+            totalNumRonda1 += 1;
+            fimDaSerie = totalJogos == idNumRonda || totalNumRonda1 - totalNumRonda2 == modo;
+        }
+        else if (p == 0)
+        {
+            totalNumRonda2 += 4;
+            fimDaSerie = true;
+        }
+        else if (p <= 29)
+        {
+            totalNumRonda2 += 2;
+            fimDaSerie = true;
+        }
+        else if (p <= 59)
+        {
+            totalNumRonda2 += 1;
+            fimDaSerie = totalJogos == idNumRonda || totalNumRonda2 - totalNumRonda1 == modo;
+        }
+        else
+        {
+            fimDaSerie = totalJogos == idNumRonda;
+        }
+
+        HandFinished?.Invoke();
+        if (fimDaSerie)
+        {
+            ShowPanelWin();
+        }
+        else
+        {
+            VereficarQuemVenveuRonda();
+            IniciarRotina(RestartGame());
+        }
+    }
+
+    /// <summary>Records a hand that does not end the series; its winner leads the next one.</summary>
+    public void VereficarQuemVenveuRonda()
+    {
+        if (pontosTotal1 > pontosTotal2)
+        {
+            vitoria = 1;
+            empate = 0;
+            pontosganhos = pontosTotal1;
+            AtualizarRegisto();
+            IniciarRotina(LoseAnimation());
+            MudarVez(0);
+        }
+        else if (pontosTotal1 < pontosTotal2)
+        {
+            perda = 1;
+            MudarVez(1);
+        }
+        else
+        {
+            vitoria = 0;
+            empate = 1;
+            pontosganhos = pontosTotal1;
+            AtualizarRegisto();
+            QuemJoga();
+        }
+    }
+
+    /// <summary>The next hand of the series, 3 s after the last one ended.</summary>
+    public IEnumerator RestartGame()
+    {
+        EscreverSerie();
+        yield return Wait.Seconds(3);
+        ResetValueStart();
+        Atribuir_Valor_Cartas();
+        if (!multiplayer)
+        {
+            BaralharOffline();
+            IniciarRotina(DestribuirCartas());
+        }
+
+        playFirst = vez;
+    }
+
+    /// <summary>Ends the series: the result panel, the recorded result and the stored statistics.</summary>
+    public void ShowPanelWin()
+    {
+        menuManager.WinLanguage();
+        EscreverSerie();
+        var conteudo = panelWin.Child(0);
+        conteudo.Child(2).Label!.Text = totalNumRonda1.ToString(CultureInfo.InvariantCulture);
+        conteudo.Child(3).Label!.Text = totalNumRonda2.ToString(CultureInfo.InvariantCulture);
+        panelWin.Active = true;
+
+        if (!multiplayer)
+        {
+            vitoria = pontosTotal1 > pontosTotal2 ? 1 : 0;
+            empate = pontosTotal1 == pontosTotal2 ? 1 : 0;
+            perda = pontosTotal1 < pontosTotal2 ? 1 : 0;
+            conteudo.Child(5).Active = true;
+            conteudo.Child(6).Active = false;
+        }
+
+        var prefs = game.Preferences;
+        textPontosPerfil.Label!.Text = prefs.GetInt("PontOnline").ToString(CultureInfo.InvariantCulture);
+        Somar("VitoriaOnline", vitoria);
+        Somar("DerrotaOnline", perda);
+        Somar("EmpateOnline", empate);
+        var chaveModo = indeceModoJogo switch
+        {
+            9 => "Pont9Online",
+            5 => "Pont5Online",
+            4 => "Pont4Online",
+            _ => null,
+        };
+        if (chaveModo != null)
+        {
+            Somar(chaveModo, 1);
+        }
+
+        SeriesFinished?.Invoke();
+    }
+
+    /// <summary>Play again from the result panel: a new series of the same length and hand size.</summary>
+    public void RestartGameInWin()
+    {
+        if (tuturial)
+        {
+            TutorialRecomecar();
+            return;
+        }
+
+        totalNumRonda1 = 0;
+        totalNumRonda2 = 0;
+        totalJogos = 0;
+        IniciarRotina(RestartGame());
+    }
+
+    private void Somar(string chave, int valor) =>
+        game.Preferences.SetInt(chave, game.Preferences.GetInt(chave) + valor);
+
+    /// <summary>Reports a won or drawn hand to the backend; the match does not wait for it.</summary>
+    private void AtualizarRegisto() =>
+        game.Loop.Routines.Start(player.AtualizarDadosPlayer("pontos" + indeceModoJogo.ToString(CultureInfo.InvariantCulture)));
+}

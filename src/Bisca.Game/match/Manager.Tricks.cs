@@ -1,0 +1,141 @@
+namespace Bisca.Game;
+
+public sealed partial class Manager
+{
+    /// <summary>From the trick in which one stock card is left to the end of the hand.</summary>
+    public bool FaseFinal => lista_Cartas.Count == 1 || fim_Mesa;
+
+    /// <summary>The tap handler of player 1's hand position <paramref name="pos"/> (0 to 8).</summary>
+    public void ValidarJogada(int pos) => Play(pos);
+
+    /// <summary>A first tap raises the card at this position; a tap on the raised card plays it.</summary>
+    public void Play(int idCarta)
+    {
+        if (vez != 0 || !canPlay)
+        {
+            return;
+        }
+
+        var i = idCarta - DeslocamentoMao;
+
+        // A tap that reaches no card in hand (a hidden position, a stray key) is ignored rather
+        // than putting an empty card on the table.
+        if (i < 0 || i >= lista_Cartas_Jogador.Count || i >= cartasJogador.Length || lista_Cartas_Jogador[i].imagemMao == null)
+        {
+            return;
+        }
+
+        var carta = lista_Cartas_Jogador[i];
+        if (carta.estado == 1)
+        {
+            _cartaJogador1 = carta;
+            TutorialAoConfirmar();
+            if (indeceModoJogo == 9 && FaseFinal && _cartaJogador2.imagemMesa != null
+                && EhTrunfo(_cartaJogador2) && CartaDeJogoNaMao(0) && !EhTrunfo(carta))
+            {
+                _cartaJogador1 = new Carta();
+                return;
+            }
+
+            PlayPlayer1(i);
+            return;
+        }
+
+        TutorialAoSelecionar();
+        canPlay = false;
+        if (RebulidList() == -1)
+        {
+            IniciarRotina(SelectCardAlone(i));
+        }
+        else
+        {
+            IniciarRotina(DesSelectCardAndSelectCard(i));
+        }
+    }
+
+    /// <summary>Puts player 1's card at hand index <paramref name="i"/> on the table and moves the trick on.</summary>
+    public void PlayPlayer1(int i)
+    {
+        canPlay = false;
+        var carta = lista_Cartas_Jogador[i];
+        var lugar = mesaJogador1.Parent!.Active ? mesaJogador2 : mesaJogador1;
+        lugar.Image!.Sprite = carta.imagemMesa;
+        lugar.Parent!.Active = true;
+        cartasJogador[i].Image!.Sprite = null;
+        cartasJogador[i].Parent!.Active = false;
+        lista_Cartas_Jogador[i] = new Carta();
+        CardPlayed?.Invoke(1, i, carta);
+
+        var k = numCartas;
+        numCartas = k + 1;
+        playFirst = k == 1 ? 1 : 0;
+        if (k == 1)
+        {
+            numCartas = 0;
+            IniciarRotina(AtribuirPontos(_cartaJogador1, _cartaJogador2));
+        }
+        else
+        {
+            MudarVez(1);
+            if (!multiplayer)
+            {
+                ComputerPlay();
+            }
+        }
+
+        TutorialDepoisDeJogar();
+    }
+
+    /// <summary>True when player 1's card beats player 2's.</summary>
+    public bool PlayerWinHand(Carta player, Carta player2)
+    {
+        if (string.Equals(player.naipe, player2.naipe, StringComparison.Ordinal))
+        {
+            return player.indece > player2.indece;
+        }
+
+        if (EhTrunfo(player))
+        {
+            return true;
+        }
+
+        if (EhTrunfo(player2))
+        {
+            return false;
+        }
+
+        return playFirst == 0;
+    }
+
+    /// <summary>True when the hand of <paramref name="player"/> (0 = player 1, 1 = player 2) holds a trump.</summary>
+    public bool CartaDeJogoNaMao(int player)
+    {
+        var mao = player == 0 ? lista_Cartas_Jogador : lista_Cartas_Jogador2;
+        for (var i = 0; i < indeceModoJogo && i < mao.Count; i++)
+        {
+            if (mao[i].imagemMao != null && EhTrunfo(mao[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The hand index of player 1's raised card, or −1.</summary>
+    public int RebulidList()
+    {
+        for (var i = 0; i < lista_Cartas_Jogador.Count; i++)
+        {
+            if (lista_Cartas_Jogador[i].imagemMao != null && lista_Cartas_Jogador[i].estado == 1)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    public bool EhTrunfo(Carta carta) =>
+        carta.naipe != null && string.Equals(carta.naipe, _cartaJogo.naipe, StringComparison.Ordinal);
+}

@@ -1,0 +1,38 @@
+namespace Bisca.Game;
+
+/// <summary>
+/// The points where the scripted tutorial joins normal play. The tutorial's own file supplies
+/// them; without it they compile away and a match plays by the normal rules alone.
+/// </summary>
+public sealed partial class Manager
+{
+    /// <summary>Player 1 taps a card that is not raised, before the raise.</summary>
+    partial void TutorialAoSelecionar();
+
+    /// <summary>Player 1 taps the raised card, after it became the trick card and before it is played.</summary>
+    partial void TutorialAoConfirmar();
+
+    /// <summary>The end of player 1's play.</summary>
+    partial void TutorialDepoisDeJogar();
+
+    /// <summary>Player 2 is about to play, before the turn test.</summary>
+    partial void TutorialAntesDoComputador();
+
+    /// <summary>The scripted card of player 2, replacing the computer's choice while the tutorial runs.</summary>
+    partial void TutorialJogadaDoComputador(ref int indice);
+
+    /// <summary>Player 2's card has been shown, before the trick is resolved or the turn passes.</summary>
+    partial void TutorialCartaDoComputadorMostrada();
+
+    /// <summary>Player 2 led and player 1 is to answer while the tutorial runs.</summary>
+    partial void TutorialComputadorLiderou();
+
+    /// <summary>After the draw, player 1 is to lead while the tutorial runs.</summary>
+    partial void TutorialDepoisDaCompra();
+
+    /// <summary>The tutorial's hand is over.</summary>
+    partial void TutorialFimDaMao();
+
+    /// <summary>Play again from the result panel after a tutorial game.</summary>
+    partial void TutorialRecomecar();
+}

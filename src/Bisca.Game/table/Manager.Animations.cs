@@ -1,0 +1,136 @@
+using System.Collections;
+using Bisca.Platform.Routines;
+using Bisca.Platform.Scene;
+
+namespace Bisca.Game;
+
+public sealed partial class Manager
+{
+    /// <summary>The frame on which the opponent's card lands: the eleventh.</summary>
+    public const int FrameDaJogada = 10;
+
+    public const double SegundosPorFrame = 0.09;
+
+    /// <summary>Hand index of the card most recently raised.</summary>
+    public int cardSelectPosition;
+
+    /// <summary>The position element of that card.</summary>
+    public Node? cartaSelecionado;
+
+    /// <summary>Raises hand index <paramref name="pos"/> 45 units over 9 frames, then lets player 1 confirm it.</summary>
+    public IEnumerator SelectCardAlone(int pos)
+    {
+        var posicao = cartasJogador[pos].Parent!;
+        cartaSelecionado = posicao;
+        cardSelectPosition = pos;
+        for (var i = 1; i <= 9; i++)
+        {
+            yield return null;
+            posicao.Y += i;
+        }
+
+        var carta = lista_Cartas_Jogador[pos];
+        carta.estado = 1;
+        lista_Cartas_Jogador[pos] = carta;
+        canPlay = true;
+    }
+
+    /// <summary>Lowers the raised card over 10 frames, then raises <paramref name="pos"/>.</summary>
+    public IEnumerator DesSelectCardAndSelectCard(int pos)
+    {
+        var baixar = cardSelectPosition;
+        yield return Baixar(baixar);
+        var carta = lista_Cartas_Jogador[baixar];
+        carta.estado = 0;
+        lista_Cartas_Jogador[baixar] = carta;
+        yield return SelectCardAlone(pos);
+    }
+
+    /// <summary>After a trick: lowers the position of the card just played, then starts the pending draw.</summary>
+    public IEnumerator SetInitialPosition()
+    {
+        // Taken once: in the end phase player 1 may raise another card while this one is still going down.
+        yield return Baixar(cardSelectPosition);
+        if (compraCarta && lista_Cartas.Count > 0)
+        {
+            IniciarRotina(CompraCarta());
+        }
+    }
+
+    /// <summary>Lowers a position by 45 units at once.</summary>
+    public void InitialPosition(int cardPos)
+    {
+        var posicao = cartasJogador[cardPos].Parent!;
+        for (var i = 0; i <= 9; i++)
+        {
+            posicao.Y -= i;
+        }
+    }
+
+    /// <summary>The computer's play: 0.09 s a frame; its card lands on the eleventh.</summary>
+    public IEnumerator ComputerPlayAnimation()
+    {
+        var aterragem = Math.Min(FrameDaJogada, playAnimation.Count - 1);
+        for (var k = 0; k < playAnimation.Count; k++)
+        {
+            yield return Wait.Seconds(SegundosPorFrame);
+            Avatar.Image!.Sprite = playAnimation[k];
+            if (k == aterragem)
+            {
+                var lugar = mesaJogador1.Parent!.Active ? mesaJogador2 : mesaJogador1;
+                lugar.Parent!.Active = true;
+            }
+        }
+
+        TutorialCartaDoComputadorMostrada();
+        if (numCartas == 2)
+        {
+            numCartas = 0;
+            IniciarRotina(AtribuirPontos(_cartaJogador1, _cartaJogador2));
+            yield break;
+        }
+
+        MudarVez(0);
+        if (tuturial)
+        {
+            TutorialComputadorLiderou();
+        }
+        else
+        {
+            canPlay = true;
+        }
+    }
+
+    public IEnumerator WinAnimation() => Reagir(winAnimation);
+
+    public IEnumerator LoseAnimation() => Reagir(loseAnimation);
+
+    public IEnumerator DrawAnimation() => Reagir(drawAnimation);
+
+    /// <summary>Empties the message label after 2 s.</summary>
+    public IEnumerator CleanMessage()
+    {
+        yield return Wait.Seconds(2);
+        numVitoria.Label!.Text = "";
+    }
+
+    private IEnumerator Reagir(IReadOnlyList<Sprite> frames)
+    {
+        foreach (var frame in frames)
+        {
+            yield return Wait.Seconds(SegundosPorFrame);
+            Avatar.Image!.Sprite = frame;
+        }
+    }
+
+    /// <summary>Moves a hand position down 0, 1, ..., 9 units, one step a frame: 45 units in 10 frames.</summary>
+    private IEnumerator Baixar(int indice)
+    {
+        var posicao = cartasJogador[indice].Parent!;
+        for (var i = 0; i <= 9; i++)
+        {
+            yield return null;
+            posicao.Y -= i;
+        }
+    }
+}

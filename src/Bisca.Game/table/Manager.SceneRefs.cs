@@ -1,0 +1,64 @@
+using Bisca.Platform.Scene;
+
+namespace Bisca.Game;
+
+public sealed partial class Manager
+{
+    /// <summary>The table panel; its first child is the table itself.</summary>
+    public required Node modoJogo { get; init; }
+
+    /// <summary>Player 1's nine hand positions; position p holds its card view as its first child.</summary>
+    public required Node painelCarta { get; init; }
+
+    /// <summary>The first and second card place of a trick; each sits in a container that is shown or hidden.</summary>
+    public required Node mesaJogador1 { get; init; }
+
+    public required Node mesaJogador2 { get; init; }
+
+    /// <summary>The face-up trump card, in its container.</summary>
+    public required Node carta_Jogo { get; init; }
+
+    /// <summary>The stock image, in its container.</summary>
+    public required Node carta_Mesa { get; init; }
+
+    public required Node numCartaMesaText { get; init; }
+    public required Node pontosPlayer1 { get; init; }
+    public required Node pontosPlayer2 { get; init; }
+
+    /// <summary>The two series labels.</summary>
+    public required Node[] textPontosBestOf { get; init; }
+
+    public required Node numVitoria { get; init; }
+
+    /// <summary>Child 0: the match controls; child 1: the tutorial's.</summary>
+    public required Node panelButton { get; init; }
+
+    /// <summary>The series length buttons for 1, 3 and 5 hands.</summary>
+    public required Node[] buttonSelect { get; init; }
+
+    /// <summary>The opponent's animated picture.</summary>
+    public required Node Avatar { get; init; }
+
+    /// <summary>
+    /// The result panel. Its first child holds the opponent's picture (0) and name (1), the two
+    /// series scores (2, 3), and the control groups A (5, offline) and B (6, online).
+    /// </summary>
+    public required Node panelWin { get; init; }
+
+    /// <summary>The profile's points label, refreshed at the end of a series.</summary>
+    public required Node textPontosPerfil { get; init; }
+
+    public required Sprite imageNhoZidu { get; init; }
+
+    /// <summary>Hand faces of the 40 cards, in deck build order.</summary>
+    public required Sprite[] imagemCartas { get; init; }
+
+    /// <summary>Table faces of the 40 cards, in deck build order.</summary>
+    public required Sprite[] imagemCartaMesa { get; init; }
+
+    /// <summary>Pile images: full, low, last card.</summary>
+    public required Sprite[] estadoCartaMesa { get; init; }
+
+    /// <summary>The card views of the hand positions in use; index = hand index.</summary>
+    public Node[] cartasJogador = [];
+}
