@@ -1,0 +1,133 @@
+using System.Globalization;
+
+namespace Bisca.Cli;
+
+/// <summary>The command and its options, read from the command line.</summary>
+public sealed record CliOptions
+{
+    public required string Command { get; init; }
+    public int Size { get; init; }
+    public int Rounds { get; init; } = 1;
+    public string? Deck { get; init; }
+    public int? Vez { get; init; }
+    public Policy Policy { get; init; } = Policy.First;
+    public int? Seed { get; init; }
+    public int Hands { get; init; }
+    public string? File { get; init; }
+
+    /// <summary>The options, or an error message fit for standard error.</summary>
+    public static (CliOptions? Options, string? Error) Parse(string[] args)
+    {
+        if (args.Length == 0 || args[0] is not ("play" or "sim" or "replay"))
+        {
+            return (null, "usage: play|sim|replay [options]; see the README of Bisca.Cli");
+        }
+
+        var command = args[0];
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (var i = 1; i < args.Length; i++)
+        {
+            var name = args[i];
+            if (!name.StartsWith("--", StringComparison.Ordinal) || i + 1 >= args.Length)
+            {
+                return (null, $"expected an option and its value, got '{name}'");
+            }
+
+            if (!values.TryAdd(name[2..], args[++i]))
+            {
+                return (null, $"option {name} given twice");
+            }
+        }
+
+        string[] allowed = command switch
+        {
+            "play" => ["size", "rounds", "deck", "vez", "policy", "seed"],
+            "sim" => ["size", "hands", "seed", "policy"],
+            _ => ["file", "rounds", "seed", "policy"],
+        };
+        var unknown = values.Keys.FirstOrDefault(k => !allowed.Contains(k));
+        if (unknown != null)
+        {
+            return (null, $"unknown option --{unknown} for {command}");
+        }
+
+        var errors = new List<string>();
+        int? Int(string key, int[]? choices = null, int min = int.MinValue)
+        {
+            if (!values.TryGetValue(key, out var text))
+            {
+                return null;
+            }
+
+            if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
+                || (choices != null && !choices.Contains(value)) || value < min)
+            {
+                var expected = choices != null ? string.Join("|", choices) : $"an integer of at least {min}";
+                errors.Add($"--{key} must be {expected}, got '{text}'");
+                return null;
+            }
+
+            return value;
+        }
+
+        var size = Int("size", [4, 5, 9]);
+        var rounds = Int("rounds", [1, 3, 5]);
+        var vez = Int("vez", [0, 1]);
+        var seed = Int("seed");
+        var hands = Int("hands", min: 1);
+        var policy = Policy.First;
+        if (values.TryGetValue("policy", out var p))
+        {
+            switch (p)
+            {
+                case "first":
+                    policy = Policy.First;
+                    break;
+                case "random":
+                    policy = Policy.Random;
+                    break;
+                default:
+                    errors.Add($"--policy must be first|random, got '{p}'");
+                    break;
+            }
+        }
+
+        if (command != "replay" && size == null && !values.ContainsKey("size"))
+        {
+            errors.Add("--size is required");
+        }
+
+        if (command == "play" && rounds == null && !values.ContainsKey("rounds"))
+        {
+            errors.Add("--rounds is required");
+        }
+
+        if (command == "sim" && hands == null && !values.ContainsKey("hands"))
+        {
+            errors.Add("--hands is required");
+        }
+
+        if (command == "replay" && !values.ContainsKey("file"))
+        {
+            errors.Add("--file is required");
+        }
+
+        if (errors.Count > 0)
+        {
+            return (null, string.Join(Environment.NewLine, errors));
+        }
+
+        return (new CliOptions
+        {
+            Command = command,
+            Size = size ?? 0,
+            Rounds = rounds ?? 1,
+            Deck = values.GetValueOrDefault("deck"),
+            Vez = vez,
+            Policy = policy,
+            Seed = seed,
+            Hands = hands ?? 0,
+            File = values.GetValueOrDefault("file"),
+        }, null);
+    }
+}

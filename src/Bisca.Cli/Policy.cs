@@ -1,0 +1,11 @@
+namespace Bisca.Cli;
+
+/// <summary>How the tools choose player 1's cards.</summary>
+public enum Policy
+{
+    /// <summary>The card at the lowest hand index; the lowest trump when that one is refused.</summary>
+    First,
+
+    /// <summary>A random card; a random trump when that one is refused.</summary>
+    Random,
+}
