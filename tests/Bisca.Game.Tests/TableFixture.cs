@@ -1,0 +1,115 @@
+using Bisca.Platform.Hosting;
+using static Bisca.Game.Manager;
+
+namespace Bisca.Game.Tests;
+
+/// <summary>A headless game on the table scene, with a seeded generator, and a few player's-eye helpers.</summary>
+internal sealed class TableFixture : IDisposable
+{
+    public const string TutorialDeck =
+        "7-Cruz+8-Copa+5-Cruz+7-Copa+5-Copa+1-Espada+6-Copa+6-Ouro+0-Cruz+0-Espada+2-Ouro+8-Espada+4-Cruz+3-Cruz+2-Cruz+5-Espada+0-Copa+5-Ouro+4-Copa+1-Ouro+4-Ouro+7-Espada+6-Cruz+2-Copa+3-Copa+1-Copa+3-Ouro+8-Cruz+3-Espada+8-Ouro+6-Espada+2-Espada+9-Ouro+1-Cruz+0-Ouro+9-Copa+9-Cruz+7-Ouro+4-Espada+9-Espada";
+
+    public TableFixture(int seed = 1)
+    {
+        (Game, Host) = Game.CreateHeadless(new GameOptions
+        {
+            Scene = GameScene.Table,
+            Seed = seed,
+            InMemoryPreferences = true,
+            LogToConsole = false,
+        });
+        M = Game.Manager;
+    }
+
+    public Game Game { get; }
+    public HeadlessHost Host { get; }
+    public Manager M { get; }
+
+    /// <summary>The deck's card of that name ("7-Cruz"), with its images and points; null or "" gives the empty card.</summary>
+    public Carta Card(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            return new Carta();
+        }
+
+        var parts = name.Split('-');
+        var k = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
+        var s = Array.IndexOf(Naipes, parts[1]);
+        return ValorReal(new Carta
+        {
+            imagemMao = M.imagemCartas[10 * s + k],
+            imagemMesa = M.imagemCartaMesa[10 * s + k],
+            naipe = parts[1],
+            indece = k,
+        });
+    }
+
+    /// <summary>Starts a match; the first hand is dealt from <paramref name="deck"/> when given.</summary>
+    public void Start(int size, int rounds = 1, int vez = 0, string? deck = null)
+    {
+        M.vez = vez;
+        M.FixedDeck = deck;
+        M.SelectNumRound(rounds);
+        M.SelecionarModoJogo(size);
+    }
+
+    /// <summary>Starts a match and runs its deal to the end.</summary>
+    public void Deal(int size, int rounds = 1, int vez = 0, string? deck = null)
+    {
+        var dealt = false;
+        M.HandDealt += () => dealt = true;
+        Start(size, rounds, vez, deck);
+        Assert.True(Host.JumpUntil(() => dealt));
+    }
+
+    /// <summary>
+    /// After a real deal, puts the named cards in both hands (null for an empty place), the trump
+    /// card, and a stock of <paramref name="stock"/> other cards; player 1 is to lead.
+    /// </summary>
+    public void Arrange(int size, string?[] p1, string?[] p2, string trump, int stock, bool fimMesa = false)
+    {
+        Deal(size, vez: 0);
+        M.lista_Cartas_Jogador = p1.Select(Card).ToList();
+        for (var i = 0; i < size; i++)
+        {
+            var carta = M.lista_Cartas_Jogador[i];
+            M.cartasJogador[i].Image!.Sprite = carta.imagemMao;
+            M.cartasJogador[i].Parent!.Active = carta.imagemMao != null;
+        }
+
+        M.lista_Cartas_Jogador2 = p2.Select(Card).ToList();
+        M._cartaJogo = Card(trump);
+        M.carta_Jogo.Image!.Sprite = M._cartaJogo.imagemMao;
+        var used = p1.Concat(p2).Append(trump).Where(n => !string.IsNullOrEmpty(n)).ToHashSet();
+        M.lista_Cartas = [];
+        M.Atribuir_Valor_Cartas();
+        M.lista_Cartas = M.lista_Cartas.Where(c => !used.Contains(c.Nome)).Take(stock).ToList();
+        M.fim_Mesa = fimMesa;
+        M.carta_Jogo.Parent!.Active = !fimMesa;
+        M.carta_Mesa.Parent!.Active = stock > 0;
+    }
+
+    public bool Tap(int handIndex) => Host.Click(M.cartasJogador[handIndex]);
+
+    /// <summary>Taps a card and lets it rise.</summary>
+    public void Raise(int handIndex)
+    {
+        Assert.True(Tap(handIndex));
+        Assert.True(Host.JumpUntil(() => M.canPlay && M.lista_Cartas_Jogador[handIndex].estado == 1));
+    }
+
+    /// <summary>Raises a card and confirms it.</summary>
+    public void PlayCard(int handIndex)
+    {
+        Raise(handIndex);
+        Assert.True(Tap(handIndex));
+    }
+
+    public bool Jump(Func<bool> condition) => Host.JumpUntil(condition);
+
+    /// <summary>Player 1 is to play a card and may.</summary>
+    public bool Player1ToPlay() => M.vez == 0 && M.canPlay && M.RebulidList() == -1;
+
+    public void Dispose() => Game.Dispose();
+}
