@@ -1,0 +1,72 @@
+using System.Globalization;
+using Bisca.ArtGen.Cards;
+using Bisca.ArtGen.Interface;
+using Bisca.ArtGen.Table;
+using SkiaSharp;
+
+namespace Bisca.ArtGen.Output;
+
+/// <summary>Every image the game loads, under the paths its loader expects.</summary>
+internal static class ArtSet
+{
+    public const int HandWidth = 220;
+    public const int HandHeight = 330;
+    public const int TableWidth = 240;
+    public const int TableHeight = 360;
+
+    public static IReadOnlyList<ArtItem> All() => [.. Cards(), .. Table(), .. Persona()];
+
+    public static IEnumerable<ArtItem> Cards()
+    {
+        foreach (var card in Card.Deck())
+        {
+            var n = card.Index.ToString("00", CultureInfo.InvariantCulture);
+            yield return new ArtItem($"Cartas/Mao/mao_{n}.png", HandWidth, HandHeight, c => CardFace.Draw(c, card, HandWidth, HandHeight));
+        }
+
+        foreach (var card in Card.Deck())
+        {
+            var n = card.Index.ToString("00", CultureInfo.InvariantCulture);
+            yield return new ArtItem($"Cartas/Mesa/mesa_{n}.png", TableWidth, TableHeight, c => CardFace.Draw(c, card, TableWidth, TableHeight));
+        }
+    }
+
+    public static IEnumerable<ArtItem> Table()
+    {
+        yield return new ArtItem("Cartas/verso.png", HandWidth, HandHeight, c => CardBack.Draw(c, HandWidth, HandHeight));
+        foreach (var (n, layers) in new[] { (0, 16), (1, 4), (2, 0) })
+        {
+            yield return new ArtItem($"Cartas/Monte/monte_{n}.png", Piles.Width, Piles.Height, c => Piles.Draw(c, layers));
+        }
+
+        yield return new ArtItem("Mesa/fundo.png", TableBackground.Width, TableBackground.Height, TableBackground.Draw, Opaque: true);
+        yield return new ArtItem("Interface/vez.png", TurnIndicator.Size, TurnIndicator.Size, TurnIndicator.DrawRing);
+        yield return new ArtItem("Interface/vez_fill.png", TurnIndicator.Size, TurnIndicator.Size, TurnIndicator.DrawFill);
+        yield return new ArtItem("Interface/pausa.png", PauseIcon.Size, PauseIcon.Size, PauseIcon.Draw);
+        yield return new ArtItem("Interface/ultima.png", LastTrickIcon.Size, LastTrickIcon.Size, LastTrickIcon.Draw);
+    }
+
+    public static IEnumerable<ArtItem> Persona() => [];
+
+    /// <summary>Draws every item and writes it below <paramref name="root"/>; returns how many were written.</summary>
+    public static int Write(string root)
+    {
+        var items = All();
+        Parallel.ForEach(items, item =>
+        {
+            var path = System.IO.Path.Combine(root, item.Path.Replace('/', System.IO.Path.DirectorySeparatorChar));
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, PngFile.Render(item));
+        });
+        return items.Count;
+    }
+
+    public static SKBitmap Draw(ArtItem item)
+    {
+        var bitmap = new SKBitmap(new SKImageInfo(item.Width, item.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Transparent);
+        item.Draw(canvas);
+        return bitmap;
+    }
+}

@@ -1,0 +1,3 @@
+using Bisca.ArtGen.Output;
+
+return ArtGenCommand.Run(args, Console.Out, Console.Error);
