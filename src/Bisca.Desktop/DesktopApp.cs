@@ -1,0 +1,83 @@
+using Bisca.Desktop.Audio;
+using Bisca.Desktop.Rendering;
+using Bisca.Desktop.Services;
+using Bisca.Desktop.Tools;
+using Bisca.Platform.Hosting;
+using Bisca.Platform.Resources;
+using Bisca.Platform.Services;
+using Bisca.Platform.Storage;
+using Bisca.Platform.Timing;
+using Raylib_cs;
+
+namespace Bisca.Desktop;
+
+/// <summary>Opens the window, builds the game on the window's services and runs it until the window closes.</summary>
+public static class DesktopApp
+{
+    public static int Run(DesktopOptions options)
+    {
+        var log = new LateLog();
+        if (!OpenWindow(options.Width, options.Height))
+        {
+            log.Write("The window could not be opened (is there a display?)");
+            return 1;
+        }
+
+        try
+        {
+            var resources = new ResourceLoader();
+            using var audio = new RaylibAudio(resources.Root, log.Write);
+            WindowRenderer? renderer = null;
+            var capture = new FrameCapture(() => renderer?.Letterbox ?? default);
+            if (options.GlyphSheet is { } text)
+            {
+                var loop = new FrameLoop(new ManualClock(), GlyphSheet.Build(text));
+                using (renderer = new WindowRenderer(resources, log.Write))
+                {
+                    return new FrameRunner(loop, renderer, audio, log.Write).Run(options.Frames, options.FixedStep, options.ScreenshotPath);
+                }
+            }
+
+            var services = new HostServices(audio, capture, new SystemBrowser(log.Write), new DeviceLanguage());
+            using var game = new Game.Game(GameOptionsFor(options), services);
+            log.Target = game.Log;
+            using (renderer = new WindowRenderer(game.Resources, log.Write))
+            {
+                return new FrameRunner(game.Loop, renderer, audio, log.Write).Run(options.Frames, options.FixedStep, options.ScreenshotPath);
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static Game.GameOptions GameOptionsFor(DesktopOptions options)
+    {
+        var game = new Game.GameOptions
+        {
+            Profile = options.Profile,
+            LogPath = Path.ChangeExtension(Preferences.ProfilePath(options.Profile), ".log"),
+        };
+        return options.Scene is { } scene ? game with { Scene = scene } : game;
+    }
+
+    private static bool OpenWindow(int width, int height)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Multisampling smooths the edges of rotated card art where the driver offers it; shapes
+        // and text are smoothed by the renderer itself either way.
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, "Bisca");
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
+
+        Raylib.SetWindowMinSize(320, 180);
+        // Escape pauses the game; only the window's close button ends it.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        return true;
+    }
+}

@@ -1,0 +1,102 @@
+using Raylib_cs;
+
+namespace Bisca.Desktop.Rendering;
+
+/// <summary>
+/// The game's typeface, rasterised on demand at a ladder of pixel sizes so that text is drawn
+/// from an atlas at or just above its size on screen: sharp at 16 px and at 72 px alike. A
+/// missing or unreadable font file is logged and Raylib's built-in font stands in.
+/// </summary>
+public sealed class FontLibrary : IDisposable
+{
+    public const string DefaultFile = "Fonts/Lato-Regular.ttf";
+
+    private static readonly int[] Sizes = [12, 14, 16, 18, 20, 22, 24, 26, 28, 32, 36, 40, 44, 48, 56, 64, 72, 80, 96, 112, 128, 160, 192];
+
+    private readonly Dictionary<int, FontAtlas> atlases = [];
+    private readonly byte[]? fontData;
+    private readonly Action<string> log;
+    private FontAtlas? builtIn;
+
+    public FontLibrary(string path, Action<string> log)
+    {
+        this.log = log;
+        try
+        {
+            fontData = File.ReadAllBytes(path);
+            Metrics = FontMetrics.Read(fontData) ?? FontMetrics.Unknown;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log($"Font {path} could not be read ({ex.Message}); using the built-in font");
+        }
+    }
+
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, DefaultFile);
+
+    /// <summary>Vertical metrics of the game's font (neutral ones for the built-in font).</summary>
+    public FontMetrics Metrics { get; } = FontMetrics.Unknown;
+
+    /// <summary>False when the built-in font stands in for the game's own.</summary>
+    public bool HasOwnFont => fontData != null;
+
+    /// <summary>The smallest ladder size that is at least <paramref name="pixelSize"/>, or the largest.</summary>
+    public static int AtlasSizeFor(float pixelSize)
+    {
+        foreach (var size in Sizes)
+        {
+            if (size >= pixelSize - 0.01f)
+            {
+                return size;
+            }
+        }
+
+        return Sizes[^1];
+    }
+
+    public FontAtlas For(float pixelSize)
+    {
+        if (fontData == null)
+        {
+            return BuiltIn();
+        }
+
+        var size = AtlasSizeFor(pixelSize);
+        if (!atlases.TryGetValue(size, out var atlas))
+        {
+            atlas = Load(size);
+            atlases[size] = atlas;
+        }
+
+        return atlas;
+    }
+
+    public void Dispose()
+    {
+        foreach (var atlas in atlases.Values)
+        {
+            if (atlas != builtIn)
+            {
+                Raylib.UnloadFont(atlas.Font);
+            }
+        }
+
+        atlases.Clear();
+    }
+
+    private FontAtlas Load(int size)
+    {
+        var codepoints = FontCodepoints.All;
+        var font = Raylib.LoadFontFromMemory(".ttf", fontData!, size, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
+        {
+            log($"Font could not be rasterised at {size} px; using the built-in font");
+            return BuiltIn();
+        }
+
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return new FontAtlas(font);
+    }
+
+    private FontAtlas BuiltIn() => builtIn ??= new FontAtlas(Raylib.GetFontDefault());
+}

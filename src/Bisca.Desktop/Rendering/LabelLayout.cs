@@ -1,0 +1,69 @@
+using System.Runtime.CompilerServices;
+using System.Text;
+using Bisca.Platform.Scene;
+
+namespace Bisca.Desktop.Rendering;
+
+/// <summary>
+/// A label's text broken into lines at one pixel size, kept until the text, size or width
+/// changes, so that an unchanged label costs no measuring and no allocation per frame.
+/// </summary>
+public sealed class LabelLayout
+{
+    private static readonly ConditionalWeakTable<LabelComponent, LabelLayout> Cache = [];
+    private static readonly List<TextLine> Scratch = [];
+
+    private string text = "";
+    private float pixelSize = -1f;
+    private float maxWidth = -1f;
+    private bool wrap;
+    private FontAtlas? atlas;
+
+    public List<int[]> Lines { get; } = [];
+    public List<float> Widths { get; } = [];
+
+    public static LabelLayout For(LabelComponent label, FontAtlas atlas, float pixelSize, float maxWidth)
+    {
+        var layout = Cache.GetValue(label, _ => new LabelLayout());
+        layout.Update(label.Text, label.Wrap, atlas, pixelSize, maxWidth);
+        return layout;
+    }
+
+    private void Update(string newText, bool newWrap, FontAtlas newAtlas, float newPixelSize, float newMaxWidth)
+    {
+        if (ReferenceEquals(newText, text) || newText == text)
+        {
+            if (newWrap == wrap && newAtlas == atlas && newPixelSize == pixelSize && (!wrap || newMaxWidth == maxWidth))
+            {
+                return;
+            }
+        }
+
+        text = newText;
+        wrap = newWrap;
+        atlas = newAtlas;
+        pixelSize = newPixelSize;
+        maxWidth = newMaxWidth;
+
+        var scale = pixelSize / atlas.BaseSize;
+        TextWrapper.Wrap(text, wrap, maxWidth, rune => atlas.Advance(rune) * scale, Scratch);
+        Lines.Clear();
+        Widths.Clear();
+        foreach (var line in Scratch)
+        {
+            Lines.Add(Codepoints(text.AsSpan(line.Start, line.Length)));
+            Widths.Add(line.Width);
+        }
+    }
+
+    private static int[] Codepoints(ReadOnlySpan<char> span)
+    {
+        var result = new List<int>(span.Length);
+        foreach (var rune in span.EnumerateRunes())
+        {
+            result.Add(rune.Value);
+        }
+
+        return result.ToArray();
+    }
+}

@@ -1,0 +1,396 @@
+using System.Numerics;
+using Bisca.Platform.Scene;
+using Raylib_cs;
+
+namespace Bisca.Desktop.Rendering;
+
+/// <summary>
+/// Draws a scene tree into the letterboxed canvas of the window: depth first in child order,
+/// each node's image under its label under its children; hidden subtrees and fully faded
+/// groups are skipped; scroll views shift their content and clip it.
+/// </summary>
+public sealed class SceneRenderer
+{
+    // Shapes drawn by the shader reach one pixel past their edge so the edge can fade out.
+    private const float EdgeMargin = 1f;
+
+    private readonly TextureCache textures;
+    private readonly FontLibrary fonts;
+    private readonly ShapeShader shapes;
+    private readonly Vector2[] corners = new Vector2[4];
+    private readonly Stack<PixelRect> clips = new();
+    private Letterbox box;
+
+    public SceneRenderer(TextureCache textures, FontLibrary fonts, ShapeShader shapes)
+    {
+        this.textures = textures;
+        this.fonts = fonts;
+        this.shapes = shapes;
+    }
+
+    /// <summary>Nodes drawn in the last frame, for the benchmark.</summary>
+    public int DrawnNodes { get; private set; }
+
+    /// <summary>
+    /// Draws the scene over the canvas area of the current target. The caller has begun drawing
+    /// and cleared the window; everything drawn is clipped to the canvas.
+    /// </summary>
+    public void Draw(SceneTree scene, Letterbox letterbox)
+    {
+        box = letterbox;
+        DrawnNodes = 0;
+        if (box.IsEmpty)
+        {
+            return;
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        clips.Clear();
+        PushClip(new PixelRect(box.OffsetX, box.OffsetY, box.Width, box.Height));
+
+        var root = scene.Root;
+        if (root.Active)
+        {
+            var transform = NodeTransform.Of(root);
+            var alpha = root.Group?.Alpha ?? 1f;
+            var first = CoveringChild(root, transform, alpha);
+            if (first < 0)
+            {
+                DrawOwn(root, transform, alpha);
+                first = 0;
+            }
+
+            var children = root.Children;
+            for (var i = first; i < children.Count; i++)
+            {
+                DrawNode(children[i], transform.Child(children[i]), alpha, skipImage: i == first && first > 0);
+            }
+        }
+
+        PopClip();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// The last child of the root that paints the whole canvas in one opaque colour (the table's
+    /// felt, a full-screen panel): the canvas is cleared to its colour instead, and nothing drawn
+    /// before it needs drawing. Software renderers fill pixels on the processor, and this saves a
+    /// full-canvas fill every frame. -1 when there is none.
+    /// </summary>
+    private int CoveringChild(Node root, in NodeTransform rootTransform, float rootAlpha)
+    {
+        var children = root.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var node = children[i];
+            var image = node.Image;
+            if (!node.Active || image is not { Enabled: true, Sprite: null, Outline: false } || image.CornerRadius > 0
+                || image.FillAmount < 1f || rootTransform.Rotation != 0f || node.Rotation != 0f)
+            {
+                continue;
+            }
+
+            var alpha = rootAlpha * (node.Group?.Alpha ?? 1f) * image.Color.A;
+            if (alpha < 1f)
+            {
+                continue;
+            }
+
+            var t = rootTransform.Child(node);
+            var size = node.Size * Vector2.Abs(t.Scale);
+            var centre = t.ToWorld(NodeTransform.RectCentre(node.Size, node.Pivot));
+            var half = new Vector2(SceneTree.Width, SceneTree.Height) / 2;
+            if (size.X / 2 - MathF.Abs(centre.X) >= half.X && size.Y / 2 - MathF.Abs(centre.Y) >= half.Y)
+            {
+                Raylib.ClearBackground(ToColor(image.Color, 1f));
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private void DrawNode(Node node, in NodeTransform transform, float parentAlpha, bool skipImage = false)
+    {
+        if (!node.Active)
+        {
+            return;
+        }
+
+        var alpha = parentAlpha * (node.Group?.Alpha ?? 1f);
+        if (alpha <= 0f)
+        {
+            return;
+        }
+
+        if (skipImage)
+        {
+            DrawLabel(node, transform, alpha);
+        }
+        else
+        {
+            DrawOwn(node, transform, alpha);
+        }
+
+        var children = node.Children;
+        if (children.Count == 0)
+        {
+            return;
+        }
+
+        if (node.Scroll is { } scroll)
+        {
+            DrawScrolled(node, scroll, transform, alpha);
+            return;
+        }
+
+        for (var i = 0; i < children.Count; i++)
+        {
+            DrawNode(children[i], transform.Child(children[i]), alpha);
+        }
+    }
+
+    private void DrawScrolled(Node view, ScrollComponent scroll, in NodeTransform transform, float alpha)
+    {
+        RectCorners(view, transform, 0f, out _);
+        PushClip(PixelRect.Bounding(corners[0], corners[1], corners[2], corners[3]));
+        var children = view.Children;
+        var content = children[0];
+        var overflow = MathF.Max(0f, content.Size.X * MathF.Abs(content.Scale.X) - view.Size.X);
+        var shifted = content.LocalPosition - new Vector2(overflow * scroll.HorizontalPosition, 0f);
+        DrawNode(content, transform.Child(shifted, content.Rotation, content.Scale), alpha);
+        for (var i = 1; i < children.Count; i++)
+        {
+            DrawNode(children[i], transform.Child(children[i]), alpha);
+        }
+
+        PopClip();
+    }
+
+    private void DrawOwn(Node node, in NodeTransform transform, float alpha)
+    {
+        DrawnNodes++;
+        if (node.Image is { Enabled: true } image)
+        {
+            DrawImage(node, image, transform, alpha);
+        }
+
+        DrawLabel(node, transform, alpha);
+    }
+
+    private void DrawImage(Node node, ImageComponent image, in NodeTransform transform, float alpha)
+    {
+        if (node.Size.X <= 0f || node.Size.Y <= 0f || transform.Scale.X == 0f || transform.Scale.Y == 0f)
+        {
+            return;
+        }
+
+        var fill = Math.Clamp(image.FillAmount, 0f, 1f);
+        var colour = ToColor(image.Color, alpha);
+        var hasFill = fill > 0f && colour.A > 0;
+        var hasOutline = image.Outline && image.OutlineWidth > 0f && image.OutlineColor.A * alpha > 0f;
+        var texture = image.Sprite == null ? null : textures.Get(image.Sprite);
+        if (image.Sprite != null && texture == null)
+        {
+            hasFill = false;
+        }
+
+        if (!hasFill && !hasOutline)
+        {
+            return;
+        }
+
+        var radial = image.FillMethod == FillMethod.Radial && fill < 1f;
+        var pixelScale = MathF.Min(MathF.Abs(transform.Scale.X), MathF.Abs(transform.Scale.Y)) * box.Scale;
+        var radius = texture == null ? image.CornerRadius * pixelScale : 0f;
+        var plain = !shapes.IsValid || (!radial && radius <= 0f && (texture != null || transform.Rotation == 0f));
+
+        if (hasFill && plain)
+        {
+            DrawPlainQuad(node, transform, texture, colour, image.FillMethod == FillMethod.Horizontal ? fill : 1f);
+            hasFill = false;
+        }
+
+        if (!hasFill && !hasOutline)
+        {
+            return;
+        }
+
+        if (!shapes.IsValid)
+        {
+            return;
+        }
+
+        RectCorners(node, transform, EdgeMargin, out var half);
+        var style = new ShapeStyle
+        {
+            HalfSize = half,
+            Radius = MathF.Min(radius, MathF.Min(half.X, half.Y)),
+            OutlineWidth = hasOutline ? image.OutlineWidth * pixelScale : 0f,
+            OutlineColor = ToVector(image.OutlineColor, alpha),
+            FillMode = radial ? 2 : image.FillMethod == FillMethod.Horizontal && fill < 1f ? 1 : 0,
+            FillAmount = fill,
+            UvRect = new Vector4(0f, 0f, 1f, 1f),
+        };
+
+        // An outline drawn over a fill already on screen gets a clear fill of its own.
+        var shapeColour = hasFill ? colour : new Color(0, 0, 0, 0);
+        var shapeTexture = hasFill ? texture : null;
+        shapes.Begin(style, shapeTexture != null);
+        EmitQuad(shapeTexture?.Texture.Id ?? Rlgl.GetTextureIdDefault(), shapeColour, half + new Vector2(EdgeMargin), localCoordinates: true);
+        ShapeShader.End();
+    }
+
+    private void DrawPlainQuad(Node node, in NodeTransform transform, CachedTexture? texture, Color colour, float fill)
+    {
+        RectCorners(node, transform, 0f, out _, fill);
+        var id = texture?.Texture.Id ?? Rlgl.GetTextureIdDefault();
+        Rlgl.SetTexture(id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex2f(corners[0].X, corners[0].Y);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex2f(corners[3].X, corners[3].Y);
+        Rlgl.TexCoord2f(fill, 1f);
+        Rlgl.Vertex2f(corners[2].X, corners[2].Y);
+        Rlgl.TexCoord2f(fill, 0f);
+        Rlgl.Vertex2f(corners[1].X, corners[1].Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Emits the quad in <see cref="corners"/>; the shader reads each corner's offset from the centre.</summary>
+    private void EmitQuad(uint textureId, Color colour, Vector2 reach, bool localCoordinates)
+    {
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        if (localCoordinates)
+        {
+            Rlgl.TexCoord2f(-reach.X, -reach.Y);
+            Rlgl.Vertex2f(corners[0].X, corners[0].Y);
+            Rlgl.TexCoord2f(-reach.X, reach.Y);
+            Rlgl.Vertex2f(corners[3].X, corners[3].Y);
+            Rlgl.TexCoord2f(reach.X, reach.Y);
+            Rlgl.Vertex2f(corners[2].X, corners[2].Y);
+            Rlgl.TexCoord2f(reach.X, -reach.Y);
+            Rlgl.Vertex2f(corners[1].X, corners[1].Y);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Fills <see cref="corners"/> with the window positions of the node's rectangle (top left,
+    /// top right, bottom right, bottom left as seen unrotated), grown by <paramref name="margin"/>
+    /// window pixels, its right edge pulled in to <paramref name="widthFraction"/> of the width.
+    /// </summary>
+    private void RectCorners(Node node, in NodeTransform transform, float margin, out Vector2 halfPixels, float widthFraction = 1f)
+    {
+        var sx = MathF.Abs(transform.Scale.X) * box.Scale;
+        var sy = MathF.Abs(transform.Scale.Y) * box.Scale;
+        halfPixels = new Vector2(node.Size.X * sx, node.Size.Y * sy) / 2;
+        var centre = NodeTransform.RectCentre(node.Size, node.Pivot);
+        var mx = margin / sx;
+        var my = margin / sy;
+        var left = centre.X - node.Size.X / 2 - mx;
+        var right = centre.X - node.Size.X / 2 + node.Size.X * widthFraction + mx;
+        var top = centre.Y + node.Size.Y / 2 + my;
+        var bottom = centre.Y - node.Size.Y / 2 - my;
+        corners[0] = box.LayoutToWindow(transform.ToWorld(new Vector2(left, top)));
+        corners[1] = box.LayoutToWindow(transform.ToWorld(new Vector2(right, top)));
+        corners[2] = box.LayoutToWindow(transform.ToWorld(new Vector2(right, bottom)));
+        corners[3] = box.LayoutToWindow(transform.ToWorld(new Vector2(left, bottom)));
+    }
+
+    private unsafe void DrawLabel(Node node, in NodeTransform transform, float alpha)
+    {
+        if (node.Label is not { } label || label.Text.Length == 0 || label.FontSize <= 0f)
+        {
+            return;
+        }
+
+        var colour = ToColor(label.Color, alpha);
+        var sx = MathF.Abs(transform.Scale.X) * box.Scale;
+        var sy = MathF.Abs(transform.Scale.Y) * box.Scale;
+        var pixelSize = label.FontSize * fonts.Metrics.LineHeightPerEm * sy;
+        if (colour.A == 0 || pixelSize < 1f || sx <= 0f)
+        {
+            return;
+        }
+
+        var atlas = fonts.For(pixelSize);
+        var width = node.Size.X * sx;
+        var layout = LabelLayout.For(label, atlas, pixelSize, width);
+        var lineHeight = pixelSize * (1f + fonts.Metrics.LineGap / (float)(fonts.Metrics.Ascender - fonts.Metrics.Descender));
+        var top = -layout.Lines.Count * lineHeight / 2;
+        var centre = NodeTransform.RectCentre(node.Size, node.Pivot);
+        var upright = transform.Rotation == 0f && sx == sy;
+        var rotation = -transform.Rotation;
+        for (var i = 0; i < layout.Lines.Count; i++)
+        {
+            var codepoints = layout.Lines[i];
+            if (codepoints.Length == 0)
+            {
+                continue;
+            }
+
+            var lineWidth = layout.Widths[i];
+            var x = label.Align switch
+            {
+                TextAlign.Left => -width / 2,
+                TextAlign.Right => width / 2 - lineWidth,
+                _ => -lineWidth / 2,
+            };
+            var y = top + i * lineHeight + (lineHeight - pixelSize) / 2;
+            var origin = box.LayoutToWindow(transform.ToWorld(centre + new Vector2(x / sx, -y / sy)));
+            fixed (int* text = codepoints)
+            {
+                if (upright)
+                {
+                    // Whole pixels keep unrotated text as sharp as the atlas.
+                    var snapped = new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y));
+                    Raylib.DrawTextCodepoints(atlas.Font, text, codepoints.Length, snapped, pixelSize, 0f, colour);
+                }
+                else
+                {
+                    Rlgl.PushMatrix();
+                    Rlgl.Translatef(origin.X, origin.Y, 0f);
+                    Rlgl.Rotatef(rotation, 0f, 0f, 1f);
+                    Rlgl.Scalef(sx / sy, 1f, 1f);
+                    Raylib.DrawTextCodepoints(atlas.Font, text, codepoints.Length, Vector2.Zero, pixelSize, 0f, colour);
+                    Rlgl.PopMatrix();
+                }
+            }
+        }
+    }
+
+    private void PushClip(PixelRect rect)
+    {
+        var clip = clips.Count == 0 ? rect : clips.Peek().Intersect(rect);
+        clips.Push(clip);
+        Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+    }
+
+    private void PopClip()
+    {
+        clips.Pop();
+        if (clips.Count == 0)
+        {
+            Raylib.EndScissorMode();
+            return;
+        }
+
+        var clip = clips.Peek();
+        Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+    }
+
+    public static Color ToColor(Rgba c, float alpha) => new(
+        ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A * alpha));
+
+    private static Vector4 ToVector(Rgba c, float alpha) => new(c.R, c.G, c.B, Math.Clamp(c.A * alpha, 0f, 1f));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

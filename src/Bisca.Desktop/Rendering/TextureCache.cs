@@ -1,0 +1,144 @@
+using Bisca.Platform.Imaging;
+using Bisca.Platform.Resources;
+using Bisca.Platform.Scene;
+using Raylib_cs;
+
+namespace Bisca.Desktop.Rendering;
+
+/// <summary>
+/// Textures by sprite key, loaded on first draw. Packaged images stay for the life of the
+/// window, as the game never frees them; pictures made at run time (friends' photos) are
+/// dropped once they have gone undrawn for a while, since each new download has a new key.
+/// </summary>
+public sealed class TextureCache : IDisposable
+{
+    private const long PictureLifetimeFrames = 600;
+
+    private readonly Dictionary<string, CachedTexture?> textures = [];
+    private readonly List<string> expired = [];
+    private readonly ResourceLoader resources;
+    private readonly Action<string> log;
+    private long frame;
+
+    public TextureCache(ResourceLoader resources, Action<string> log)
+    {
+        this.resources = resources;
+        this.log = log;
+    }
+
+    public int Count => textures.Count;
+
+    /// <summary>The sprite's texture, or null when its image cannot be had (logged once).</summary>
+    public CachedTexture? Get(Sprite sprite)
+    {
+        if (!textures.TryGetValue(sprite.Key, out var cached))
+        {
+            cached = Load(sprite);
+            textures[sprite.Key] = cached;
+        }
+
+        if (cached != null)
+        {
+            cached.LastUsedFrame = frame;
+        }
+
+        return cached;
+    }
+
+    /// <summary>Called once a frame: forgets run-time pictures nobody has drawn lately.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 60 != 0)
+        {
+            return;
+        }
+
+        foreach (var (key, cached) in textures)
+        {
+            if (key.StartsWith("picture:", StringComparison.Ordinal) && (cached == null || frame - cached.LastUsedFrame > PictureLifetimeFrames))
+            {
+                expired.Add(key);
+            }
+        }
+
+        foreach (var key in expired)
+        {
+            if (textures.Remove(key, out var cached) && cached != null)
+            {
+                Raylib.UnloadTexture(cached.Texture);
+            }
+        }
+
+        expired.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var cached in textures.Values)
+        {
+            if (cached != null)
+            {
+                Raylib.UnloadTexture(cached.Texture);
+            }
+        }
+
+        textures.Clear();
+    }
+
+    private CachedTexture? Load(Sprite sprite)
+    {
+        var picture = sprite.Picture ?? Decode(sprite);
+        if (picture == null)
+        {
+            return null;
+        }
+
+        var pixels = (byte[])picture.Rgba.Clone();
+        AlphaBleed.Apply(pixels, picture.Width, picture.Height);
+        return new CachedTexture(Upload(pixels, picture.Width, picture.Height));
+    }
+
+    private Picture? Decode(Sprite sprite)
+    {
+        var file = resources.FileOf(sprite);
+        try
+        {
+            var picture = file == null ? null : PictureCodec.TryDecode(File.ReadAllBytes(file));
+            if (picture == null)
+            {
+                log($"Image {sprite.Key} could not be decoded; it is not drawn");
+            }
+
+            return picture;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log($"Image {sprite.Key} could not be read ({ex.Message}); it is not drawn");
+            return null;
+        }
+    }
+
+    private static unsafe Texture2D Upload(byte[] rgba, int width, int height)
+    {
+        Texture2D texture;
+        fixed (byte* data = rgba)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        // Cards are often drawn smaller than their art; mipmaps keep them from shimmering.
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+}

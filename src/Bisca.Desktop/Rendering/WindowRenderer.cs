@@ -1,0 +1,53 @@
+using Bisca.Platform.Resources;
+using Bisca.Platform.Scene;
+using Raylib_cs;
+
+namespace Bisca.Desktop.Rendering;
+
+/// <summary>Everything that draws into the open window: textures, fonts, the shape shader and the scene walk.</summary>
+public sealed class WindowRenderer : IDisposable
+{
+    private readonly TextureCache textures;
+    private readonly FontLibrary fonts;
+    private readonly ShapeShader shapes;
+    private readonly SceneRenderer scene;
+
+    public WindowRenderer(ResourceLoader resources, Action<string> log, string? fontPath = null)
+    {
+        textures = new TextureCache(resources, log);
+        fonts = new FontLibrary(fontPath ?? FontLibrary.DefaultPath, log);
+        shapes = new ShapeShader();
+        if (!shapes.IsValid)
+        {
+            log("The graphics driver refused the shape shader; shapes are drawn without rounded corners or smooth edges");
+        }
+
+        scene = new SceneRenderer(textures, fonts, shapes);
+    }
+
+    public Letterbox Letterbox { get; private set; }
+
+    public int DrawnNodes => scene.DrawnNodes;
+
+    /// <summary>Begins the window's frame and draws the scene; the caller ends the frame.</summary>
+    public void BeginFrame(SceneTree tree)
+    {
+        Letterbox = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        scene.Draw(tree, Letterbox);
+    }
+
+    public void EndFrame()
+    {
+        Raylib.EndDrawing();
+        textures.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        fonts.Dispose();
+        shapes.Dispose();
+    }
+}
