@@ -61,7 +61,14 @@ public sealed class MatchDriver : IDisposable
     /// <summary>Plays one series to its result panel.</summary>
     public void PlaySeries(int size, int rounds, string? deck, int? vez)
     {
-        m.FixedDeck = deck;
+        // The game's own shuffle runs whether or not a deck is given, so a replay from a
+        // record's deck draws the same random numbers afterwards as the recorded play did.
+        m.lista_Cartas = [];
+        m.Atribuir_Valor_Cartas();
+        m.Baralhar_Cartas();
+        var shuffled = Manager.EscreverBaralho(m.lista_Cartas);
+        m.lista_Cartas = [];
+        m.FixedDeck = deck ?? shuffled;
         if (vez is int v)
         {
             m.vez = v;

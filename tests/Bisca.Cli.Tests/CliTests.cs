@@ -1,0 +1,158 @@
+using System.Text.Json.Nodes;
+
+namespace Bisca.Cli.Tests;
+
+public sealed class CliTests
+{
+    private const string TutorialDeck =
+        "7-Cruz+8-Copa+5-Cruz+7-Copa+5-Copa+1-Espada+6-Copa+6-Ouro+0-Cruz+0-Espada+2-Ouro+8-Espada+4-Cruz+3-Cruz+2-Cruz+5-Espada+0-Copa+5-Ouro+4-Copa+1-Ouro+4-Ouro+7-Espada+6-Cruz+2-Copa+3-Copa+1-Copa+3-Ouro+8-Cruz+3-Espada+8-Ouro+6-Espada+2-Espada+9-Ouro+1-Cruz+0-Ouro+9-Copa+9-Cruz+7-Ouro+4-Espada+9-Espada";
+
+    private static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var code = CliApp.Run(args, stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    private static List<JsonObject> Lines(string output) =>
+        output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!.AsObject()).ToList();
+
+    [Theory]
+    [InlineData(4, 1, "first")]
+    [InlineData(5, 3, "random")]
+    [InlineData(9, 3, "first")]
+    [InlineData(9, 5, "random")]
+    public void Play_prints_a_whole_series_as_json_lines(int size, int rounds, string policy)
+    {
+        var (code, output, err) = Run("play", "--size", $"{size}", "--rounds", $"{rounds}", "--policy", policy, "--seed", "7");
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        var lines = Lines(output);
+
+        Assert.Equal("series", (string?)lines[^1]["type"]);
+        var hands = lines.Count(l => (string?)l["type"] == "hand");
+        Assert.InRange(hands, 1, rounds);
+        Assert.Equal(hands, lines.Count(l => (string?)l["type"] == "deal"));
+
+        var handNumber = 0;
+        var tricks = new List<JsonObject>();
+        foreach (var line in lines)
+        {
+            switch ((string?)line["type"])
+            {
+                case "deal":
+                    handNumber++;
+                    tricks.Clear();
+                    Assert.Equal(handNumber, (int)line["hand"]!);
+                    Assert.Equal(40, ((string)line["deck"]!).Split('+', StringSplitOptions.RemoveEmptyEntries).Distinct().Count());
+                    Assert.Equal(size, line["p1"]!.AsArray().Count);
+                    Assert.Equal(size, line["p2"]!.AsArray().Count);
+                    Assert.Equal(40 - 2 * size - 1, (int)line["stock"]!);
+                    break;
+                case "trick":
+                    tricks.Add(line);
+                    Assert.Equal(tricks.Count, (int)line["trick"]!);
+                    Assert.Equal((int)line["leader"]! == 2, line.ContainsKey("seen"));
+                    break;
+                case "hand":
+                    Assert.Equal(20, tricks.Count);
+                    Assert.Equal(120, (int)line["total1"]! + (int)line["total2"]!);
+                    Assert.Equal(120, tricks.Sum(x => (int)x["points"]!));
+                    Assert.Equal((int)line["total1"]!, (int)tricks[^1]["total1"]!);
+                    var played = tricks.SelectMany(x => new[] { (string)x["p1"]!["card"]!, (string)x["p2"]!["card"]! });
+                    Assert.Equal(40, played.Distinct().Count());
+                    Assert.Equal(0, (int)tricks[^1]["stock"]!);
+                    break;
+            }
+        }
+
+        var series = lines[^1];
+        Assert.Equal(1, (int)series["vitoria"]! + (int)series["perda"]! + (int)series["empate"]!);
+    }
+
+    [Fact]
+    public void A_given_deck_and_leader_deal_the_first_hand_and_the_first_policy_is_repeatable()
+    {
+        var (code, output, _) = Run("play", "--size", "4", "--rounds", "1", "--deck", TutorialDeck, "--vez", "0", "--seed", "3");
+        Assert.Equal(0, code);
+        var lines = Lines(output);
+        var deal = lines[0];
+        Assert.Equal(TutorialDeck + "+", (string)deal["deck"]!);
+        Assert.Equal(0, (int)deal["vez"]!);
+        Assert.Equal(["7-Cruz", "5-Cruz", "5-Copa", "6-Copa"], deal["p1"]!.AsArray().Select(c => (string)c!));
+        Assert.Equal(["8-Copa", "7-Copa", "1-Espada", "6-Ouro"], deal["p2"]!.AsArray().Select(c => (string)c!));
+        Assert.Equal("0-Cruz", (string)deal["trump"]!);
+
+        // The first policy leads the lowest hand index; the computer answers an unbeatable 7-Cruz with a blank.
+        var first = lines[1];
+        Assert.Equal(1, (int)first["leader"]!);
+        Assert.Equal(0, (int)first["p1"]!["index"]!);
+        Assert.Equal("7-Cruz", (string)first["p1"]!["card"]!);
+        Assert.Equal(29, (int)first["stock"]!);
+
+        Assert.Equal(output, Run("play", "--size", "4", "--rounds", "1", "--deck", TutorialDeck, "--vez", "0", "--seed", "3").Out);
+    }
+
+    [Theory]
+    [InlineData("play", "--size", "6", "--rounds", "1")]
+    [InlineData("play", "--size", "9", "--rounds", "2")]
+    [InlineData("play", "--size", "9")]
+    [InlineData("play", "--size", "9", "--rounds", "1", "--vez", "2")]
+    [InlineData("play", "--size", "9", "--rounds", "1", "--policy", "best")]
+    [InlineData("play", "--size", "9", "--rounds", "1", "--colour", "red")]
+    [InlineData("play", "--size", "nine", "--rounds", "1")]
+    [InlineData("play", "--size", "9", "--rounds")]
+    [InlineData("play", "--size", "9", "--rounds", "1", "--deck", "7-Cruz+8-Copa+")]
+    [InlineData("play", "--size", "9", "--rounds", "1", "--deck", "7-Cruz+7-Cruz+8-Copa+5-Cruz+7-Copa+5-Copa+1-Espada+6-Copa+6-Ouro+0-Cruz+0-Espada+2-Ouro+8-Espada+4-Cruz+3-Cruz+2-Cruz+5-Espada+0-Copa+5-Ouro+4-Copa+1-Ouro+4-Ouro+7-Espada+6-Cruz+2-Copa+3-Copa+1-Copa+3-Ouro+8-Cruz+3-Espada+8-Ouro+6-Espada+2-Espada+9-Ouro+1-Cruz+0-Ouro+9-Copa+9-Cruz+7-Ouro+4-Espada")]
+    [InlineData("sim", "--size", "9")]
+    [InlineData("sim", "--size", "9", "--hands", "0")]
+    [InlineData("deal")]
+    [InlineData]
+    public void Malformed_arguments_exit_with_2_and_print_only_an_error(params string[] args)
+    {
+        var (code, output, err) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.NotEqual("", err.Trim());
+    }
+
+    [Fact]
+    public void Sim_plays_the_hands_and_sums_them_up()
+    {
+        var (code, output, _) = Run("sim", "--size", "5", "--hands", "12", "--seed", "2", "--policy", "random");
+        Assert.Equal(0, code);
+        var summary = Lines(output).Single();
+        Assert.Equal(12, (int)summary["hands"]!);
+        Assert.Equal(12, (int)summary["wins1"]! + (int)summary["wins2"]! + (int)summary["draws"]!);
+        Assert.Equal(120.0, (double)summary["mean1"]! + (double)summary["mean2"]!, 6);
+        Assert.True((double)summary["handsPerSecond"]! > 0);
+    }
+
+    [Fact]
+    public void Replay_finds_a_record_the_same_and_spots_a_changed_move()
+    {
+        var (_, output, _) = Run("play", "--size", "9", "--rounds", "3", "--seed", "5");
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, output);
+            var (code, result, _) = Run("replay", "--file", file, "--rounds", "3", "--seed", "5");
+            Assert.Equal(0, code);
+            Assert.True((bool)Lines(result).Single()["match"]!);
+
+            var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList();
+            var trick = JsonNode.Parse(lines[3])!.AsObject();
+            trick["winner"] = 3 - (int)trick["winner"]!;
+            lines[3] = trick.ToJsonString();
+            File.WriteAllLines(file, lines);
+            (code, result, _) = Run("replay", "--file", file, "--rounds", "3", "--seed", "5");
+            Assert.Equal(1, code);
+            Assert.Equal(4, (int)Lines(result).Single()["firstMismatch"]!);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+}
