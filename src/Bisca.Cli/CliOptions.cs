@@ -20,7 +20,11 @@ public sealed record CliOptions
     {
         if (args.Length == 0 || args[0] is not ("play" or "sim" or "replay"))
         {
-            return (null, "usage: play|sim|replay [options]; see the README of Bisca.Cli");
+            return (null, string.Join(Environment.NewLine,
+                "usage:",
+                "  play --size 4|5|9 --rounds 1|3|5 [--deck \"<deck string>\"] [--vez 0|1] [--policy first|random] [--seed N]",
+                "  sim --size 4|5|9 --hands N [--seed N] [--policy first|random]",
+                "  replay --file F [--rounds 1|3|5] [--seed N] [--policy first|random]"));
         }
 
         var command = args[0];
