@@ -162,4 +162,24 @@ public sealed class TrickTests
         t.Tap(0);
         Assert.Equal(4, t.M.lista_Cartas_Jogador.Count(c => c.imagemMao != null));
     }
+
+    [Fact]
+    public void A_tap_that_reaches_an_empty_place_is_ignored()
+    {
+        using var t = new TableFixture();
+        t.Arrange(5, [null, "2-Copa", null, null, null], ["3-Ouro", null, null, null, null], "0-Espada", 0, fimMesa: true);
+
+        // Position 2 is hand index 0 in the five-card mode: empty, so nothing rises and nothing is played.
+        t.M.Play(2);
+        t.Host.AdvanceFrames(12);
+        Assert.True(t.M.canPlay);
+        Assert.Equal(-1, t.M.RebulidList());
+        Assert.Equal(0, t.M.numCartas);
+        Assert.Equal(new Manager.Carta(), t.M.lista_Cartas_Jogador[0]);
+        Assert.Equal(Bisca.Game.Scenes.TableScene.HandY, t.M.cartasJogador[0].Parent!.Y);
+        Assert.False(t.M.mesaJogador1.Parent!.Active);
+
+        t.M.Play(3);
+        Assert.False(t.M.canPlay);
+    }
 }
