@@ -11,7 +11,7 @@ public sealed class FontLibrary : IDisposable
 {
     public const string DefaultFile = "Fonts/Lato-Regular.ttf";
 
-    private static readonly int[] Sizes = [12, 14, 16, 18, 20, 22, 24, 26, 28, 32, 36, 40, 44, 48, 56, 64, 72, 80, 96, 112, 128, 160, 192];
+    private static readonly int[] Sizes = [12, 14, 16, 18, 20, 22, 24, 26, 28, 32, 36, 40, 44, 48, 52, 56, 64, 72, 80, 88, 96, 104, 112, 128, 144, 160, 176, 192];
 
     private readonly Dictionary<int, FontAtlas> atlases = [];
     private readonly byte[]? fontData;

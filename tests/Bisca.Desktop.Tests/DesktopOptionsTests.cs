@@ -1,0 +1,67 @@
+using Bisca.Game;
+
+namespace Bisca.Desktop.Tests;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void No_arguments_open_the_default_profile_at_1280_by_720()
+    {
+        var options = DesktopOptions.Parse([], out var error);
+
+        Assert.Null(error);
+        Assert.Equal(("default", 1280, 720, (int?)null, (string?)null, false), (options.Profile, options.Width, options.Height, options.Frames, options.ScreenshotPath, options.FixedStep));
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var options = DesktopOptions.Parse(
+            ["--profile", "segundo", "--scene", "Table", "--size", "1920x1080", "--frames", "12", "--screenshot", "out.png", "--glyph-sheet", "ãé"],
+            out var error);
+
+        Assert.Null(error);
+        Assert.Equal("segundo", options.Profile);
+        Assert.Equal(GameScene.Table, options.Scene);
+        Assert.Equal((1920, 1080), (options.Width, options.Height));
+        Assert.Equal(12, options.Frames);
+        Assert.Equal("out.png", options.ScreenshotPath);
+        Assert.Equal("ãé", options.GlyphSheet);
+        Assert.True(options.FixedStep);
+    }
+
+    [Fact]
+    public void A_screenshot_without_a_frame_count_is_taken_after_30_frames()
+    {
+        var options = DesktopOptions.Parse(["--screenshot", "x.png"], out _);
+
+        Assert.Equal(30, options.Frames);
+    }
+
+    [Theory]
+    [InlineData("--profile")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "many")]
+    [InlineData("--size", "1280")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--size", "axb")]
+    [InlineData("--scene", "lobby")]
+    [InlineData("--scene", "7")]
+    [InlineData("--colour", "red")]
+    [InlineData("loose")]
+    public void Bad_arguments_are_reported(params string[] args)
+    {
+        DesktopOptions.Parse(args, out var error);
+
+        Assert.NotNull(error);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_is_asked_for(string flag)
+    {
+        Assert.True(DesktopOptions.Parse([flag], out _).Help);
+    }
+}

@@ -1,0 +1,91 @@
+using System.Buffers.Binary;
+using Bisca.Desktop.Rendering;
+
+namespace Bisca.Desktop.Tests;
+
+public class FontTests
+{
+    [Theory]
+    [InlineData("portuguese", "áàâãçéêíóôõúÁÀÂÃÇÉÊÍÓÔÕÚ")]
+    [InlineData("french", "àâæçéèêëîïôœùûüÿÀÂÆÇÉÈÊËÎÏÔŒÙÛÜŸ«»’")]
+    [InlineData("cape verdean creole", "áàâãçéêíñóôõúÁÀÂÃÇÉÊÍÑÓÔÕÚ")]
+    [InlineData("punctuation", "—–…“”‘’€•")]
+    public void Every_letter_of_the_game_s_languages_is_baked_into_the_atlas(string language, string letters)
+    {
+        var missing = letters.Where(c => !FontCodepoints.All.Contains(c)).ToArray();
+
+        Assert.True(missing.Length == 0, $"{language}: missing {new string(missing)}");
+    }
+
+    [Fact]
+    public void Each_character_is_baked_once_with_ascii_first()
+    {
+        Assert.Equal(FontCodepoints.All.Length, FontCodepoints.All.Distinct().Count());
+        Assert.Equal(Enumerable.Range(0x20, 0x7F - 0x20), FontCodepoints.All.Take(0x7F - 0x20));
+    }
+
+    [Fact]
+    public void Text_is_drawn_from_an_atlas_at_or_a_little_above_its_size()
+    {
+        for (var size = 12f; size <= 192f; size += 0.5f)
+        {
+            var atlas = FontLibrary.AtlasSizeFor(size);
+            Assert.InRange(atlas / size, 1f, 1.15f);
+        }
+
+        Assert.Equal(FontLibrary.AtlasSizeFor(192f), FontLibrary.AtlasSizeFor(1000f));
+    }
+
+    [Theory]
+    [InlineData(2000, 1974, -426, 0, 1.2f)]
+    [InlineData(1000, 800, -200, 90, 1.0f)]
+    [InlineData(2048, 1900, -500, 0, 2400f / 2048f)]
+    public void Vertical_metrics_come_from_the_head_and_hhea_tables(int unitsPerEm, int ascender, int descender, int lineGap, float perEm)
+    {
+        var metrics = FontMetrics.Read(FakeFont(unitsPerEm, ascender, descender, lineGap));
+
+        Assert.Equal(new FontMetrics(unitsPerEm, ascender, descender, lineGap), metrics);
+        Assert.Equal(perEm, metrics!.Value.LineHeightPerEm, 4);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(11)]
+    [InlineData(40)]
+    public void A_truncated_font_has_no_metrics(int length)
+    {
+        Assert.Null(FontMetrics.Read(FakeFont(2000, 1974, -426, 0).AsSpan(0, length)));
+    }
+
+    [Fact]
+    public void The_shipped_font_is_next_to_the_program_and_readable()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, FontLibrary.DefaultFile);
+        Assert.True(File.Exists(path), $"{path} is missing");
+
+        var metrics = FontMetrics.Read(File.ReadAllBytes(path));
+
+        Assert.NotNull(metrics);
+        Assert.InRange(metrics.Value.LineHeightPerEm, 1f, 1.5f);
+        Assert.True(File.Exists(Path.Combine(Path.GetDirectoryName(path)!, "OFL.txt")), "the font's licence must travel with it");
+    }
+
+    /// <summary>A font file holding only a table directory, 'head' and 'hhea'.</summary>
+    private static byte[] FakeFont(int unitsPerEm, int ascender, int descender, int lineGap)
+    {
+        const int head = 12 + 2 * 16;
+        const int hhea = head + 54;
+        var font = new byte[hhea + 36];
+        BinaryPrimitives.WriteUInt32BigEndian(font, 0x00010000);
+        BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(4), 2);
+        "head"u8.CopyTo(font.AsSpan(12));
+        BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(12 + 8), head);
+        "hhea"u8.CopyTo(font.AsSpan(28));
+        BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(28 + 8), hhea);
+        BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(head + 18), (ushort)unitsPerEm);
+        BinaryPrimitives.WriteInt16BigEndian(font.AsSpan(hhea + 4), (short)ascender);
+        BinaryPrimitives.WriteInt16BigEndian(font.AsSpan(hhea + 6), (short)descender);
+        BinaryPrimitives.WriteInt16BigEndian(font.AsSpan(hhea + 8), (short)lineGap);
+        return font;
+    }
+}
