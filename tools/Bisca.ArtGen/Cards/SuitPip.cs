@@ -190,7 +190,7 @@ internal static class SuitPip
         });
         Ink.StrokePath(canvas, blade, s.Dark, Outline);
 
-        var hilt = Ink.Mix(s.Dark, s.Main, 0.35f);
+        var hilt = Ink.Mix(s.Dark, s.Main, 0.6f);
         Ink.Outlined(canvas, "M -6,22 L 6,22 L 6,40 L -6,40 Z", hilt, s.Dark, Outline);
         Ink.StrokeSvg(canvas, "M -4,27 L 4,24 M -4,32 L 4,29 M -4,37 L 4,34", s.Light.WithAlpha(160), 1.6f);
         var guard = ornate

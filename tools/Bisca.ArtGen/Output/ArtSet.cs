@@ -1,6 +1,7 @@
 using System.Globalization;
 using Bisca.ArtGen.Cards;
 using Bisca.ArtGen.Interface;
+using Bisca.ArtGen.Persona;
 using Bisca.ArtGen.Table;
 using SkiaSharp;
 
@@ -46,7 +47,34 @@ internal static class ArtSet
         yield return new ArtItem("Interface/ultima.png", LastTrickIcon.Size, LastTrickIcon.Size, LastTrickIcon.Draw);
     }
 
-    public static IEnumerable<ArtItem> Persona() => [];
+    public static IEnumerable<ArtItem> Persona()
+    {
+        const int size = PersonaPainter.Size;
+        var portrait = PersonaAnimations.Portrait;
+        yield return new ArtItem("Persona/nho_zidu.png", size, size, c => PersonaPainter.Draw(c, portrait));
+        foreach (var (folder, name, poses) in new[]
+        {
+            ("Jogar", "jogar", PersonaAnimations.Play()),
+            ("Derrota", "derrota", PersonaAnimations.Lose()),
+            ("Ganhar", "ganhar", PersonaAnimations.Win()),
+            ("Empate", "empate", PersonaAnimations.Draw()),
+        })
+        {
+            for (var i = 0; i < poses.Count; i++)
+            {
+                var pose = poses[i];
+                yield return new ArtItem($"{folder}/{name}_{(i + 1).ToString("00", CultureInfo.InvariantCulture)}.png", size, size, c => PersonaPainter.Draw(c, pose));
+            }
+        }
+
+        // Not zero-padded: the game orders these by the number after the underscore.
+        var waiting = PersonaAnimations.Wait();
+        for (var i = 0; i < waiting.Count; i++)
+        {
+            var pose = waiting[i];
+            yield return new ArtItem($"WaitingAnimation/espera_{(i + 1).ToString(CultureInfo.InvariantCulture)}.png", size, size, c => PersonaPainter.Draw(c, pose));
+        }
+    }
 
     /// <summary>Draws every item and writes it below <paramref name="root"/>; returns how many were written.</summary>
     public static int Write(string root)

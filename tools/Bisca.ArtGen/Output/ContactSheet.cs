@@ -9,7 +9,7 @@ namespace Bisca.ArtGen.Output;
 internal static class ContactSheet
 {
     private const int Gap = 8;
-    private const int Width = 2300;
+    private const int Width = 2500;
 
     public static void Write(string path)
     {
@@ -19,24 +19,30 @@ internal static class ContactSheet
         rows.AddRange(hand.Chunk(20).Select(c => c.Select(i => (i, 0.5f)).ToList()));
         rows.AddRange(hand.Chunk(10).Select(c => c.Select(i => (i, 1f)).ToList()));
         var rest = items.Where(i => !i.Path.StartsWith("Cartas/Mao/", StringComparison.Ordinal) && !i.Path.StartsWith("Cartas/Mesa/", StringComparison.Ordinal)).ToList();
-        var row = new List<(ArtItem, float)>();
-        float x = 0;
-        foreach (var item in rest)
+        // One row (or more) per folder, persona frames at their display size of half their pixels.
+        foreach (var group in rest.GroupBy(i => i.Width == 400 ? i.Path[..i.Path.LastIndexOf('/')] : ""))
         {
-            var scale = item.Width > 1000 ? 0.5f : 1f;
-            if (x + (item.Width * scale) > Width && row.Count > 0)
+            var row = new List<(ArtItem, float)>();
+            float x = 0;
+            foreach (var item in group)
             {
-                rows.Add(row);
-                row = [];
-                x = 0;
+                var scale = item.Width switch
+                {
+                    > 1000 => 0.3f,
+                    400 => 0.5f,
+                    _ => 1f,
+                };
+                if (x + (item.Width * scale) > Width && row.Count > 0)
+                {
+                    rows.Add(row);
+                    row = [];
+                    x = 0;
+                }
+
+                row.Add((item, scale));
+                x += (item.Width * scale) + Gap;
             }
 
-            row.Add((item, scale));
-            x += (item.Width * scale) + Gap;
-        }
-
-        if (row.Count > 0)
-        {
             rows.Add(row);
         }
 
@@ -48,7 +54,7 @@ internal static class ContactSheet
         float y = Gap;
         foreach (var r in rows)
         {
-            x = Gap;
+            float x = Gap;
             foreach (var (item, scale) in r)
             {
                 using var bitmap = ArtSet.Draw(item);
