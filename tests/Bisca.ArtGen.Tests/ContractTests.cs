@@ -111,6 +111,6 @@ public sealed class ContractTests(GeneratedArt art)
     public void TheWholeSetStaysSmall()
     {
         var bytes = Directory.GetFiles(art.Root, "*.png", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
-        Assert.True(bytes < 6 * 1024 * 1024, $"The art set takes {bytes / 1024} KiB");
+        Assert.True(bytes < 4 * 1024 * 1024, $"The art set takes {bytes / 1024} KiB");
     }
 }

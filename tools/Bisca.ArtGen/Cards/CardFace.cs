@@ -74,11 +74,12 @@ internal static class CardFace
         }
 
         var text = card.Rank.Points.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        const float textHeight = 12;
-        var w = Math.Max(RankGlyphs.Measure(text, textHeight) + 10, 22);
+        // The points, white on the suit's dark ink, big enough to read at hand size.
+        const float textHeight = 15;
+        var w = Math.Max(RankGlyphs.Measure(text, textHeight) + 11, 25);
         using var badge = new SKPath();
-        badge.AddRoundRect(new SKRect(centreX - (w / 2), 89, centreX + (w / 2), 109), 10, 10);
+        badge.AddRoundRect(new SKRect(centreX - (w / 2), 87, centreX + (w / 2), 112), 12.5f, 12.5f);
         Ink.FillPath(canvas, badge, style.Dark);
-        RankGlyphs.Draw(canvas, text, centreX, 93, textHeight, PaperTop, 0.19f);
+        RankGlyphs.Draw(canvas, text, centreX, 92, textHeight, PaperTop, 0.2f);
     }
 }

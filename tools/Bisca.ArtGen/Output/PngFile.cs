@@ -16,7 +16,30 @@ internal static class PngFile
             canvas.Flush();
         }
 
-        return Encode(bitmap);
+        // Smooth full-screen gradients keep every colour; everything else is flat art that a palette suits.
+        return item.Opaque ? Encode(bitmap) : EncodeIndexed(bitmap);
+    }
+
+    /// <summary>An 8-bit palette PNG of the bitmap, with straight alpha as PNG requires.</summary>
+    public static byte[] EncodeIndexed(SKBitmap bitmap)
+    {
+        var info = new SKImageInfo(bitmap.Width, bitmap.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var pixels = new uint[bitmap.Width * bitmap.Height];
+        var handle = System.Runtime.InteropServices.GCHandle.Alloc(pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+        try
+        {
+            using var source = bitmap.PeekPixels();
+            if (!source.ReadPixels(info, handle.AddrOfPinnedObject(), info.RowBytes, 0, 0))
+            {
+                throw new InvalidOperationException("Could not read the drawn pixels.");
+            }
+        }
+        finally
+        {
+            handle.Free();
+        }
+
+        return IndexedPng.Encode(pixels, bitmap.Width, bitmap.Height);
     }
 
     public static byte[] Encode(SKBitmap bitmap)

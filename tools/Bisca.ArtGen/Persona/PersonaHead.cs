@@ -68,7 +68,7 @@ internal static class PersonaHead
     private static void Shading(SKCanvas canvas, PersonaPose pose, float fx)
     {
         using var shade = Ink.Fill(C.SkinShade);
-        canvas.DrawOval(new SKRect(36 + fx, -110, 130 + fx, 110), shade);
+        canvas.DrawOval(new SKRect(48 + fx, -110, 140 + fx, 110), shade);
         using var jaw = Ink.Fill(C.SkinShade.WithAlpha(150));
         canvas.DrawOval(new SKRect(-70, 70, 70, 130), jaw);
         using var light = Ink.Fill(C.SkinLight);
@@ -162,7 +162,7 @@ internal static class PersonaHead
     {
         Ink.StrokeSvg(canvas, F($"M {fx - 4},-4 Q {fx - 12},12 {fx - 14},20"), C.SkinShade, 3);
         using var bulb = Ink.Svg(F($"M {fx - 22},30 C {fx - 25},16 {fx - 12},8 {fx},8 C {fx + 12},8 {fx + 25},16 {fx + 22},30 C {fx + 18},40 {fx - 18},40 {fx - 22},30 Z"));
-        Ink.FillPath(canvas, bulb, C.Skin);
+        Ink.FillPath(canvas, bulb, Ink.Mix(C.Skin, C.SkinLight, 0.6f));
         Ink.Inside(canvas, bulb, () =>
         {
             using var shade = Ink.Fill(C.SkinShade);

@@ -19,8 +19,8 @@ internal sealed class PersonaRig
             .PostConcat(SKMatrix.CreateRotationDegrees(pose.HeadTilt, centre.X, centre.Y + 84));
         var onHead = Head.PreConcat(SKMatrix.CreateTranslation(pose.HeadTurn * 3, -64));
         Hat = onHead
-            .PostConcat(SKMatrix.CreateRotationDegrees(-16 * pose.HatLift, onHead.MapPoint(-110, 0).X, onHead.MapPoint(-110, 0).Y))
-            .PostConcat(SKMatrix.CreateTranslation(-6 * pose.HatLift, -34 * pose.HatLift));
+            .PostConcat(SKMatrix.CreateRotationDegrees(-20 * pose.HatLift, onHead.MapPoint(-110, 0).X, onHead.MapPoint(-110, 0).Y))
+            .PostConcat(SKMatrix.CreateTranslation(-4 * pose.HatLift, -24 * pose.HatLift));
         LeftShoulder = new SKPoint(96, 326 + pose.BodyY - Lift);
         RightShoulder = new SKPoint(304, 326 + pose.BodyY - Lift);
     }
