@@ -58,6 +58,14 @@ public sealed class AnimationTests(GeneratedArt art)
         Assert.True(last.DifferenceFrom(first) <= step * 2 + 0.01, "frame 12 should lead back into frame 1 as gently as any other step");
     }
 
+    [Fact]
+    public void WaitingStartsFromTheRestPoseHePlaysFrom()
+    {
+        var waiting = art.Load("WaitingAnimation/espera_1.png");
+        Assert.Equal(0, waiting.DifferenceFrom(art.Load("Jogar/jogar_01.png"), tolerance: 0));
+        Assert.True(waiting.DifferenceFrom(art.Load("WaitingAnimation/espera_4.png")) > 0.005, "the idle loop should breathe");
+    }
+
     [Theory]
     [InlineData("Derrota/derrota_{0:00}.png", "Derrota")]
     [InlineData("Ganhar/ganhar_{0:00}.png", "Ganhar")]

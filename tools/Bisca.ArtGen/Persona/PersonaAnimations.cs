@@ -38,7 +38,10 @@ internal static class PersonaAnimations
         return frames;
     }
 
-    /// <summary>Idle loop: one slow breath with a blink; frame 12 leads smoothly back to frame 1.</summary>
+    /// <summary>
+    /// Idle loop: one slow breath with a blink. Frame 1 is the rest pose itself, so the game can
+    /// switch between waiting and playing without a jump; frame 12 leads smoothly back to frame 1.
+    /// </summary>
     public static IReadOnlyList<PersonaPose> Wait()
     {
         var frames = new List<PersonaPose>();
@@ -55,8 +58,8 @@ internal static class PersonaAnimations
             frames.Add(Rest with
             {
                 BodyY = -2.5f * phase,
-                HeadY = -1.2f * MathF.Sin((f - 1) * MathF.PI * 2 / 12),
-                HeadTilt = 1.2f * MathF.Cos(f * MathF.PI * 2 / 12),
+                HeadY = -1.2f * phase,
+                HeadTilt = 1.2f * phase,
                 EyeOpen = eye,
             });
         }
