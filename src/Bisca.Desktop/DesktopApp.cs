@@ -65,9 +65,9 @@ public static class DesktopApp
     private static bool OpenWindow(int width, int height)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Multisampling smooths the edges of rotated card art where the driver offers it; shapes
-        // and text are smoothed by the renderer itself either way.
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: the renderer smooths its own edges, and on a software driver 4x samples
+        // cost several times the processor time of the whole frame.
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "Bisca");
         if (!Raylib.IsWindowReady())
         {

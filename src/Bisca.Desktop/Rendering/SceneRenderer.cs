@@ -32,38 +32,48 @@ public sealed class SceneRenderer
     public int DrawnNodes { get; private set; }
 
     /// <summary>
-    /// Draws the scene over the canvas area of the current target. The caller has begun drawing
-    /// and cleared the window; everything drawn is clipped to the canvas.
+    /// Clears the window and draws the scene into its canvas area, letterbox bars black.
+    /// The caller has begun drawing; everything drawn is clipped to the canvas.
     /// </summary>
     public void Draw(SceneTree scene, Letterbox letterbox)
     {
         box = letterbox;
         DrawnNodes = 0;
+        var root = scene.Root;
+        var rootTransform = NodeTransform.Of(root);
+        var rootAlpha = root.Group?.Alpha ?? 1f;
+        var covering = box.IsEmpty || !root.Active ? -1 : CoveringChild(root, rootTransform, rootAlpha);
+
+        // Software drivers clear the whole window far faster than they fill any part of it, so
+        // the window is cleared in the canvas's background and the bars are painted over.
+        var background = covering >= 0 ? ToColor(root.Children[covering].Image!.Color, 1f) : Color.Black;
+        Raylib.ClearBackground(background);
         if (box.IsEmpty)
         {
             return;
         }
 
+        if (covering >= 0)
+        {
+            PaintBars();
+        }
+
         Rlgl.DisableBackfaceCulling();
         clips.Clear();
         PushClip(new PixelRect(box.OffsetX, box.OffsetY, box.Width, box.Height));
-
-        var root = scene.Root;
         if (root.Active)
         {
-            var transform = NodeTransform.Of(root);
-            var alpha = root.Group?.Alpha ?? 1f;
-            var first = CoveringChild(root, transform, alpha);
+            var first = covering;
             if (first < 0)
             {
-                DrawOwn(root, transform, alpha);
+                DrawOwn(root, rootTransform, rootAlpha);
                 first = 0;
             }
 
             var children = root.Children;
             for (var i = first; i < children.Count; i++)
             {
-                DrawNode(children[i], transform.Child(children[i]), alpha, skipImage: i == first && first > 0);
+                DrawNode(children[i], rootTransform.Child(children[i]), rootAlpha, skipImage: i == covering);
             }
         }
 
@@ -73,9 +83,8 @@ public sealed class SceneRenderer
 
     /// <summary>
     /// The last child of the root that paints the whole canvas in one opaque colour (the table's
-    /// felt, a full-screen panel): the canvas is cleared to its colour instead, and nothing drawn
-    /// before it needs drawing. Software renderers fill pixels on the processor, and this saves a
-    /// full-canvas fill every frame. -1 when there is none.
+    /// felt, a full-screen panel): the canvas is cleared to its colour instead of filled, and
+    /// nothing drawn before it needs drawing. -1 when there is none.
     /// </summary>
     private int CoveringChild(Node root, in NodeTransform rootTransform, float rootAlpha)
     {
@@ -102,12 +111,30 @@ public sealed class SceneRenderer
             var half = new Vector2(SceneTree.Width, SceneTree.Height) / 2;
             if (size.X / 2 - MathF.Abs(centre.X) >= half.X && size.Y / 2 - MathF.Abs(centre.Y) >= half.Y)
             {
-                Raylib.ClearBackground(ToColor(image.Color, 1f));
                 return i;
             }
         }
 
         return -1;
+    }
+
+    private void PaintBars()
+    {
+        var right = box.OffsetX + box.Width;
+        var bottom = box.OffsetY + box.Height;
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        if (box.OffsetX > 0 || right < width)
+        {
+            Raylib.DrawRectangle(0, 0, box.OffsetX, height, Color.Black);
+            Raylib.DrawRectangle(right, 0, width - right, height, Color.Black);
+        }
+
+        if (box.OffsetY > 0 || bottom < height)
+        {
+            Raylib.DrawRectangle(0, 0, width, box.OffsetY, Color.Black);
+            Raylib.DrawRectangle(0, bottom, width, height - bottom, Color.Black);
+        }
     }
 
     private void DrawNode(Node node, in NodeTransform transform, float parentAlpha, bool skipImage = false)
@@ -203,7 +230,9 @@ public sealed class SceneRenderer
         var radial = image.FillMethod == FillMethod.Radial && fill < 1f;
         var pixelScale = MathF.Min(MathF.Abs(transform.Scale.X), MathF.Abs(transform.Scale.Y)) * box.Scale;
         var radius = texture == null ? image.CornerRadius * pixelScale : 0f;
-        var plain = !shapes.IsValid || (!radial && radius <= 0f && (texture != null || transform.Rotation == 0f));
+        // Unturned rectangles keep whole-pixel edges as plain quads; turned ones go through the
+        // shader, textured or not, so that their edges are smoothed too.
+        var plain = !shapes.IsValid || (!radial && radius <= 0f && transform.Rotation == 0f);
 
         if (hasFill && plain)
         {
@@ -221,7 +250,9 @@ public sealed class SceneRenderer
             return;
         }
 
-        RectCorners(node, transform, EdgeMargin, out var half);
+        var sx = MathF.Abs(transform.Scale.X) * box.Scale;
+        var sy = MathF.Abs(transform.Scale.Y) * box.Scale;
+        var half = new Vector2(node.Size.X * sx, node.Size.Y * sy) / 2;
         var style = new ShapeStyle
         {
             HalfSize = half,
@@ -236,9 +267,78 @@ public sealed class SceneRenderer
         // An outline drawn over a fill already on screen gets a clear fill of its own.
         var shapeColour = hasFill ? colour : new Color(0, 0, 0, 0);
         var shapeTexture = hasFill ? texture : null;
+        var frame = new LocalFrame(transform, NodeTransform.RectCentre(node.Size, node.Pivot), sx, sy);
+
+        // Only the rim of a shape needs the shader's per-pixel work: an opaque plain middle is a
+        // plain quad, and an outline alone has no middle at all.
+        var plainMiddle = shapeTexture == null && style.FillMode == 0 && shapeColour.A == 255;
+        var inner = half - new Vector2(SolidInset(style.Radius, style.OutlineWidth));
+        var split = (plainMiddle || shapeColour.A == 0) && inner.X > 2f && inner.Y > 2f;
+        var outer = half + new Vector2(EdgeMargin);
+
         shapes.Begin(style, shapeTexture != null);
-        EmitQuad(shapeTexture?.Texture.Id ?? Rlgl.GetTextureIdDefault(), shapeColour, half + new Vector2(EdgeMargin), localCoordinates: true);
+        Rlgl.SetTexture(shapeTexture?.Texture.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(shapeColour.R, shapeColour.G, shapeColour.B, shapeColour.A);
+        if (split)
+        {
+            LocalQuad(frame, -outer.X, -outer.Y, outer.X, -inner.Y);
+            LocalQuad(frame, -outer.X, inner.Y, outer.X, outer.Y);
+            LocalQuad(frame, -outer.X, -inner.Y, -inner.X, inner.Y);
+            LocalQuad(frame, inner.X, -inner.Y, outer.X, inner.Y);
+        }
+        else
+        {
+            LocalQuad(frame, -outer.X, -outer.Y, outer.X, outer.Y);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         ShapeShader.End();
+
+        if (split && plainMiddle)
+        {
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.Color4ub(shapeColour.R, shapeColour.G, shapeColour.B, shapeColour.A);
+            LocalQuad(frame, -inner.X, -inner.Y, inner.X, inner.Y);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    /// <summary>
+    /// How far in from the edge a rectangle with this corner radius and outline is solid fill:
+    /// past the outline and its smoothed edge, and far enough in that the corners of the solid
+    /// part stay clear of the rounded corners.
+    /// </summary>
+    public static float SolidInset(float radius, float outlineWidth)
+    {
+        var rim = outlineWidth + 1.5f;
+        return radius > rim ? MathF.Max(rim, radius - (radius - rim) / MathF.Sqrt(2f)) : rim;
+    }
+
+    /// <summary>A node's own frame in window pixels: offsets from its rectangle's centre, y down.</summary>
+    private readonly record struct LocalFrame(NodeTransform Transform, Vector2 Centre, float ScaleX, float ScaleY);
+
+    private Vector2 ToWindow(in LocalFrame frame, float u, float v) =>
+        box.LayoutToWindow(frame.Transform.ToWorld(frame.Centre + new Vector2(u / frame.ScaleX, -v / frame.ScaleY)));
+
+    /// <summary>One quad between two offsets of the node's frame; the shader reads each corner's offset.</summary>
+    private void LocalQuad(in LocalFrame frame, float u0, float v0, float u1, float v1)
+    {
+        var topLeft = ToWindow(frame, u0, v0);
+        var bottomLeft = ToWindow(frame, u0, v1);
+        var bottomRight = ToWindow(frame, u1, v1);
+        var topRight = ToWindow(frame, u1, v0);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(topLeft.X, topLeft.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(topRight.X, topRight.Y);
     }
 
     private void DrawPlainQuad(Node node, in NodeTransform transform, CachedTexture? texture, Color colour, float fill)
@@ -256,28 +356,6 @@ public sealed class SceneRenderer
         Rlgl.Vertex2f(corners[2].X, corners[2].Y);
         Rlgl.TexCoord2f(fill, 0f);
         Rlgl.Vertex2f(corners[1].X, corners[1].Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    /// <summary>Emits the quad in <see cref="corners"/>; the shader reads each corner's offset from the centre.</summary>
-    private void EmitQuad(uint textureId, Color colour, Vector2 reach, bool localCoordinates)
-    {
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
-        if (localCoordinates)
-        {
-            Rlgl.TexCoord2f(-reach.X, -reach.Y);
-            Rlgl.Vertex2f(corners[0].X, corners[0].Y);
-            Rlgl.TexCoord2f(-reach.X, reach.Y);
-            Rlgl.Vertex2f(corners[3].X, corners[3].Y);
-            Rlgl.TexCoord2f(reach.X, reach.Y);
-            Rlgl.Vertex2f(corners[2].X, corners[2].Y);
-            Rlgl.TexCoord2f(reach.X, -reach.Y);
-            Rlgl.Vertex2f(corners[1].X, corners[1].Y);
-        }
-
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

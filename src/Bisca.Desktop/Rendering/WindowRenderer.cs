@@ -34,7 +34,6 @@ public sealed class WindowRenderer : IDisposable
     {
         Letterbox = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
         scene.Draw(tree, Letterbox);
     }
 

@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+
+namespace Bisca.Bench.Window;
+
+/// <summary>Runs every measurement in its own process and prints one table.</summary>
+public static class Report
+{
+    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan Span = TimeSpan.FromSeconds(10);
+
+    public static int Run(string[] args)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("No DISPLAY: run under xvfb-run (see Program.cs).");
+            return 2;
+        }
+
+        var self = typeof(Report).Assembly.Location;
+        var desktop = typeof(Report).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DesktopAssembly").Value!;
+        var idleFrames = (int)((Settle + Span).TotalSeconds * 60) + 90;
+        var profile = $"bench-{Environment.ProcessId}";
+
+        Console.WriteLine($"Bisca window benchmark  ({Environment.ProcessorCount} cores, GL: {(Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") == "1" ? "software (llvmpipe)" : "default driver")})");
+        Console.WriteLine();
+
+        var draw = RunDraw(self);
+        var game = IdleProbe.Measure("game window (demo)", desktop, ["--scene", "demo", "--profile", profile, "--frames", idleFrames.ToString(CultureInfo.InvariantCulture)], idleFrames, Settle, Span);
+        var empty = IdleProbe.Measure("empty Raylib window", self, [EmptyWindow.Mode, idleFrames.ToString(CultureInfo.InvariantCulture)], idleFrames, Settle, Span);
+        CleanUp(profile);
+
+        Console.WriteLine($"(a) drawing {draw["nodes"]} nodes (images and labels), {DrawBench.Frames} frames, no frame cap");
+        Console.WriteLine($"    process CPU per frame   {draw["cpu_ms"],8} ms   (all threads, the software rasteriser's included)");
+        Console.WriteLine($"    wall time per frame     {draw["wall_ms"],8} ms");
+        Console.WriteLine($"    scene walk per frame    {draw["walk_ms"],8} ms   (the renderer's own code, before the driver draws)");
+        Console.WriteLine();
+        Console.WriteLine($"(b, c) idling at 60 frames a second for {Span.TotalSeconds:F0} s after {Settle.TotalSeconds:F0} s to settle");
+        Console.WriteLine($"    {"window",-22}{"CPU % of a core",16}{"frames/s",10}{"first frame",14}{"(own count)",13}{"peak RSS",12}");
+        foreach (var r in new[] { game, empty })
+        {
+            Console.WriteLine($"    {r.Name,-22}{r.CpuPercent,15:F1}%{r.FramesPerSecond,10:F1}{r.StartupMs,11:F0} ms{r.ReportedStartupMs,10:F0} ms{r.PeakKiB / 1024.0,9:F1} MiB");
+        }
+
+        Console.WriteLine();
+        Console.WriteLine($"    game / empty CPU: {game.CpuPercent / empty.CpuPercent:F2}x (target: at most 1.5x)");
+        Console.WriteLine("    first frame: from starting the process (dotnet host included) to the first frame shown,");
+        Console.WriteLine("    as seen by this program; own count: as the window program measures it from its start time.");
+        return 0;
+    }
+
+    private static Dictionary<string, string> RunDraw(string self)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(self);
+        start.ArgumentList.Add(DrawBench.Mode);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        var line = output.Split('\n').SingleOrDefault(l => l.StartsWith("DRAW ", StringComparison.Ordinal))
+            ?? throw new InvalidOperationException($"the draw benchmark printed no result:\n{output}");
+        return line[5..].Split(' ').Select(kv => kv.Split('=')).ToDictionary(kv => kv[0], kv => kv[1]);
+    }
+
+    private static void CleanUp(string profile)
+    {
+        var store = Bisca.Platform.Storage.Preferences.ProfilePath(profile);
+        File.Delete(store);
+        File.Delete(Path.ChangeExtension(store, ".log"));
+    }
+}
