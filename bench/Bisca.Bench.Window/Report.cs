@@ -9,6 +9,7 @@ public static class Report
 {
     private static readonly TimeSpan Settle = TimeSpan.FromSeconds(1);
     private static readonly TimeSpan Span = TimeSpan.FromSeconds(10);
+    private const int Rounds = 2;
 
     public static int Run(string[] args)
     {
@@ -27,8 +28,24 @@ public static class Report
         Console.WriteLine();
 
         var draw = RunDraw(self);
-        var game = IdleProbe.Measure("game window (demo)", desktop, ["--scene", "demo", "--profile", profile, "--frames", idleFrames.ToString(CultureInfo.InvariantCulture)], idleFrames, Settle, Span);
-        var empty = IdleProbe.Measure("empty Raylib window", self, [EmptyWindow.Mode, idleFrames.ToString(CultureInfo.InvariantCulture)], idleFrames, Settle, Span);
+        var frames = idleFrames.ToString(CultureInfo.InvariantCulture);
+        (string Name, string Assembly, string[] Args)[] windows =
+        [
+            ("game window (demo)", desktop, ["--scene", "demo", "--profile", profile, "--frames", frames]),
+            ("  same, every frame drawn", desktop, ["--scene", "demo", "--profile", profile, "--frames", frames, "--redraw-always"]),
+            ("empty Raylib window", self, [EmptyWindow.Mode, frames]),
+        ];
+
+        // Two rounds, taken in turn, since a software rasteriser's threads make one run noisy.
+        var rounds = new List<IdleResult>[windows.Length];
+        for (var round = 0; round < Rounds; round++)
+        {
+            for (var w = 0; w < windows.Length; w++)
+            {
+                (rounds[w] ??= []).Add(IdleProbe.Measure(windows[w].Name, windows[w].Assembly, windows[w].Args, idleFrames, Settle, Span));
+            }
+        }
+
         CleanUp(profile);
 
         Console.WriteLine($"(a) drawing {draw["nodes"]} nodes (images and labels), {DrawBench.Frames} frames, no frame cap");
@@ -36,15 +53,18 @@ public static class Report
         Console.WriteLine($"    wall time per frame     {draw["wall_ms"],8} ms");
         Console.WriteLine($"    scene walk per frame    {draw["walk_ms"],8} ms   (the renderer's own code, before the driver draws)");
         Console.WriteLine();
-        Console.WriteLine($"(b, c) idling at 60 frames a second for {Span.TotalSeconds:F0} s after {Settle.TotalSeconds:F0} s to settle");
-        Console.WriteLine($"    {"window",-22}{"CPU % of a core",16}{"frames/s",10}{"first frame",14}{"(own count)",13}{"peak RSS",12}");
-        foreach (var r in new[] { game, empty })
+        Console.WriteLine($"(b, c) idling at 60 frames a second for {Span.TotalSeconds:F0} s after {Settle.TotalSeconds:F0} s to settle, {Rounds} rounds");
+        Console.WriteLine($"    {"window",-28}{"CPU % of a core",22}{"frames/s",10}{"first frame",14}{"(own count)",13}{"peak RSS",12}");
+        foreach (var results in rounds)
         {
-            Console.WriteLine($"    {r.Name,-22}{r.CpuPercent,15:F1}%{r.FramesPerSecond,10:F1}{r.StartupMs,11:F0} ms{r.ReportedStartupMs,10:F0} ms{r.PeakKiB / 1024.0,9:F1} MiB");
+            var cpu = results.Average(r => r.CpuPercent);
+            var each = string.Join(" ", results.Select(r => r.CpuPercent.ToString("F0", CultureInfo.InvariantCulture)));
+            Console.WriteLine($"    {results[0].Name,-28}{cpu,8:F1}% ({each,9}){results.Average(r => r.FramesPerSecond),10:F1}{results.Average(r => r.StartupMs),11:F0} ms{results.Average(r => r.ReportedStartupMs),10:F0} ms{results.Max(r => r.PeakKiB) / 1024.0,9:F1} MiB");
         }
 
+        var empty = rounds[^1].Average(r => r.CpuPercent);
         Console.WriteLine();
-        Console.WriteLine($"    game / empty CPU: {game.CpuPercent / empty.CpuPercent:F2}x (target: at most 1.5x)");
+        Console.WriteLine($"    game / empty CPU: {rounds[0].Average(r => r.CpuPercent) / empty:F2}x; drawing every frame: {rounds[1].Average(r => r.CpuPercent) / empty:F2}x (target: at most 1.5x)");
         Console.WriteLine("    first frame: from starting the process (dotnet host included) to the first frame shown,");
         Console.WriteLine("    as seen by this program; own count: as the window program measures it from its start time.");
         return 0;

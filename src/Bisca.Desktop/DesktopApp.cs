@@ -34,7 +34,7 @@ public static class DesktopApp
                 var loop = new FrameLoop(new ManualClock(), GlyphSheet.Build(text));
                 using (renderer = new WindowRenderer(resources, log.Write))
                 {
-                    return new FrameRunner(loop, renderer, audio, log.Write).Run(options.Frames, options.FixedStep, options.ScreenshotPath);
+                    return Run(new FrameRunner(loop, renderer, audio, log.Write) { RedrawAlways = options.RedrawAlways }, capture, options);
                 }
             }
 
@@ -43,13 +43,19 @@ public static class DesktopApp
             log.Target = game.Log;
             using (renderer = new WindowRenderer(game.Resources, log.Write))
             {
-                return new FrameRunner(game.Loop, renderer, audio, log.Write).Run(options.Frames, options.FixedStep, options.ScreenshotPath);
+                return Run(new FrameRunner(game.Loop, renderer, audio, log.Write) { RedrawAlways = options.RedrawAlways }, capture, options);
             }
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    private static int Run(FrameRunner runner, FrameCapture capture, DesktopOptions options)
+    {
+        capture.EnsureDrawn = runner.EnsureDrawn;
+        return runner.Run(options.Frames, options.FixedStep, options.ScreenshotPath);
     }
 
     private static Game.GameOptions GameOptionsFor(DesktopOptions options)
@@ -77,7 +83,8 @@ public static class DesktopApp
         Raylib.SetWindowMinSize(320, 180);
         // Escape pauses the game; only the window's close button ends it.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // The frame runner paces the frames itself, drawn or not.
+        Raylib.SetTargetFPS(0);
         return true;
     }
 }

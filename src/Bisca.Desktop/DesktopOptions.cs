@@ -16,6 +16,7 @@ public sealed record DesktopOptions
                                   last frame; frames then advance by exactly 1/60 s, so the picture
                                   is the same on any machine
           --glyph-sheet TEXT      show each character of TEXT in its own cell, to check the font
+          --redraw-always         draw every frame, even one that would look as the last (to measure)
           --help                  show this text
         """;
 
@@ -27,6 +28,7 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
     public string? GlyphSheet { get; init; }
     public bool Help { get; init; }
+    public bool RedrawAlways { get; init; }
 
     /// <summary>Frames advance by measured time, except when a screenshot must be reproducible.</summary>
     public bool FixedStep => ScreenshotPath != null;
@@ -41,6 +43,12 @@ public sealed record DesktopOptions
             if (name is "--help" or "-h")
             {
                 options = options with { Help = true };
+                continue;
+            }
+
+            if (name == "--redraw-always")
+            {
+                options = options with { RedrawAlways = true };
                 continue;
             }
 

@@ -16,16 +16,25 @@ namespace Bisca.Desktop;
 /// window shows it. Real frame times drive the game's clock, held to at most a third of a
 /// second so that a stalled window does not make everything jump.
 /// </summary>
+/// <remarks>
+/// A frame whose scene is exactly as last drawn is not drawn again: the window keeps showing the
+/// same picture, and the processor rests until the next frame is due. A redraw still comes a
+/// few times a second, for windows whose contents the desktop does not keep.
+/// </remarks>
 public sealed class FrameRunner
 {
     public const double FixedFrameSeconds = 1.0 / 60.0;
     private const double LongestFrameSeconds = 1.0 / 3.0;
+    private const int MostFramesUndrawn = 15;
 
     private readonly FrameLoop loop;
     private readonly WindowRenderer renderer;
     private readonly RaylibAudio? audio;
     private readonly Action<string> log;
     private readonly PointerClicks clicks = new();
+    private readonly SceneSnapshot snapshot = new();
+    private bool drawnThisFrame;
+    private int framesUndrawn;
 
     public FrameRunner(FrameLoop loop, WindowRenderer renderer, RaylibAudio? audio, Action<string> log)
     {
@@ -35,19 +44,36 @@ public sealed class FrameRunner
         this.log = log;
     }
 
+    /// <summary>Draw every frame even when nothing changed (to compare the cost).</summary>
+    public bool RedrawAlways { get; init; }
+
+    /// <summary>Draws this frame now if it was left undrawn; a capture needs this frame's pixels.</summary>
+    public void EnsureDrawn()
+    {
+        if (!drawnThisFrame)
+        {
+            renderer.BeginFrame(loop.Scene);
+            drawnThisFrame = true;
+        }
+    }
+
     /// <summary>Runs until the window closes or <paramref name="frames"/> have run; 0 when all went well.</summary>
     public int Run(int? frames, bool fixedStep, string? screenshotPath)
     {
         var scene = loop.Scene;
-        var drawing = false;
         loop.Draw = () =>
         {
-            renderer.BeginFrame(scene);
-            drawing = true;
+            var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            var changed = snapshot.Changed(scene, box);
+            if (changed || RedrawAlways || framesUndrawn >= MostFramesUndrawn || Raylib.IsWindowResized())
+            {
+                EnsureDrawn();
+            }
         };
 
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
+        var frameEnd = last;
         var result = 0;
         loop.Start();
         for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
@@ -57,19 +83,39 @@ public sealed class FrameRunner
             loop.RunFrame(fixedStep ? FixedFrameSeconds : Math.Min(now - last, LongestFrameSeconds));
             last = now;
             audio?.Update();
-            if (!drawing)
-            {
-                renderer.BeginFrame(scene);
-            }
 
             var lastFrame = frame == frames;
-            if (lastFrame && screenshotPath != null && !SaveScreenshot(screenshotPath))
+            if (lastFrame && screenshotPath != null)
             {
-                result = 1;
+                EnsureDrawn();
+                if (!SaveScreenshot(screenshotPath))
+                {
+                    result = 1;
+                }
             }
 
-            renderer.EndFrame();
-            drawing = false;
+            if (drawnThisFrame)
+            {
+                renderer.EndFrame();
+                framesUndrawn = 0;
+            }
+            else
+            {
+                // Nothing new to show: the window keeps its picture; only its events are taken.
+                renderer.SkipFrame();
+                Raylib.PollInputEvents();
+                framesUndrawn++;
+            }
+
+            // Frames are paced here rather than by Raylib, which would not count the frames left undrawn.
+            var rest = FixedFrameSeconds - (clock.Elapsed.TotalSeconds - frameEnd);
+            if (rest > 0)
+            {
+                Raylib.WaitTime(rest);
+            }
+
+            drawnThisFrame = false;
+            frameEnd = clock.Elapsed.TotalSeconds;
             if (frame == 1)
             {
                 var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;

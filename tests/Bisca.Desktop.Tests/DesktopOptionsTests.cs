@@ -10,14 +10,14 @@ public class DesktopOptionsTests
         var options = DesktopOptions.Parse([], out var error);
 
         Assert.Null(error);
-        Assert.Equal(("default", 1280, 720, (int?)null, (string?)null, false), (options.Profile, options.Width, options.Height, options.Frames, options.ScreenshotPath, options.FixedStep));
+        Assert.Equal(("default", 1280, 720, (int?)null, (string?)null, false, false), (options.Profile, options.Width, options.Height, options.Frames, options.ScreenshotPath, options.FixedStep, options.RedrawAlways));
     }
 
     [Fact]
     public void Every_option_is_read()
     {
         var options = DesktopOptions.Parse(
-            ["--profile", "segundo", "--scene", "Table", "--size", "1920x1080", "--frames", "12", "--screenshot", "out.png", "--glyph-sheet", "ãé"],
+            ["--profile", "segundo", "--scene", "Table", "--size", "1920x1080", "--frames", "12", "--screenshot", "out.png", "--glyph-sheet", "ãé", "--redraw-always"],
             out var error);
 
         Assert.Null(error);
@@ -28,6 +28,7 @@ public class DesktopOptionsTests
         Assert.Equal("out.png", options.ScreenshotPath);
         Assert.Equal("ãé", options.GlyphSheet);
         Assert.True(options.FixedStep);
+        Assert.True(options.RedrawAlways);
     }
 
     [Fact]

@@ -47,7 +47,7 @@ public sealed class SceneRenderer
         // Software drivers clear the whole window far faster than they fill any part of it, so
         // the window is cleared in the canvas's background and the bars are painted over.
         var background = covering >= 0 ? ToColor(root.Children[covering].Image!.Color, 1f) : Color.Black;
-        Raylib.ClearBackground(background);
+        ColourClear.Clear(background);
         if (box.IsEmpty)
         {
             return;

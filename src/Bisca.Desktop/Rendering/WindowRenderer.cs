@@ -43,6 +43,9 @@ public sealed class WindowRenderer : IDisposable
         textures.EndFrame();
     }
 
+    /// <summary>Ends a frame that was not drawn: the window keeps its last picture.</summary>
+    public void SkipFrame() => textures.EndFrame();
+
     public void Dispose()
     {
         textures.Dispose();

@@ -16,9 +16,13 @@ public sealed class FrameCapture : IScreenCapture
 
     public FrameCapture(Func<Letterbox> letterbox) => this.letterbox = letterbox;
 
+    /// <summary>Makes sure the frame is drawn before it is read; a frame left undrawn has no pixels to read.</summary>
+    public Action? EnsureDrawn { get; set; }
+
     /// <summary>The canvas as drawn, at its size on screen, without the bars.</summary>
     public RgbImage Capture()
     {
+        EnsureDrawn?.Invoke();
         var box = letterbox();
         if (box.IsEmpty)
         {
