@@ -63,6 +63,17 @@ public sealed class AnimationTests
 
         Assert.True(place.Active);
         Assert.Equal(0.99, t.Host.Time - start, 6);
+
+        // The real set is longer than eleven frames: the trick goes on only after its last one.
+        var frames = t.M.playAnimation.Count;
+        for (var frame = 11; frame < frames; frame++)
+        {
+            Assert.Equal(2, t.M.numCartas);
+            t.Host.AdvanceToNextWait();
+            Assert.Same(t.M.playAnimation[frame], t.M.Avatar.Image!.Sprite);
+        }
+
+        Assert.Equal(frames * 0.09, t.Host.Time - start, 6);
         Assert.Equal(0, t.M.numCartas);
         Assert.Empty(t.M.listaCartasJogadas);
         t.Host.AdvanceSeconds(2);

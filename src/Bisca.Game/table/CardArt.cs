@@ -5,18 +5,33 @@ using Bisca.Platform.Scene;
 namespace Bisca.Game;
 
 /// <summary>
-/// The card art: hand and table faces of the 40 cards in deck build order, the three pile
-/// images and the computer opponent's picture. Missing files get stand-in sprites, because
-/// the match tells an empty card by a missing image and must still work without art.
+/// The table's art: hand and table faces of the 40 cards in deck build order, the card back,
+/// the three pile images, the opponent's portrait and the table's interface images. Missing
+/// files get stand-in sprites, because the match tells an empty card by a missing image and
+/// must still work without art.
 /// </summary>
 public sealed class CardArt
 {
-    private CardArt(Sprite[] mao, Sprite[] mesa, Sprite[] pilhas, Sprite nhoZidu)
+    public const string Verso = "Cartas/verso";
+    public const string Fundo = "Mesa/fundo";
+    public const string Vez = "Interface/vez";
+    public const string VezFill = "Interface/vez_fill";
+    public const string Pausa = "Interface/pausa";
+    public const string Ultima = "Interface/ultima";
+    public const string Retrato = "Persona/nho_zidu";
+
+    /// <summary>The frame folders the match loads at start.</summary>
+    public static readonly string[] PastasDeFrames = ["Jogar", "Derrota", "Ganhar", "Empate", "WaitingAnimation/"];
+
+    private readonly Dictionary<string, Sprite> interfaceImages;
+
+    private CardArt(Sprite[] mao, Sprite[] mesa, Sprite[] pilhas, Sprite nhoZidu, Dictionary<string, Sprite> interfaceImages)
     {
         Mao = mao;
         Mesa = mesa;
         Pilhas = pilhas;
         NhoZidu = nhoZidu;
+        this.interfaceImages = interfaceImages;
     }
 
     public Sprite[] Mao { get; }
@@ -24,25 +39,54 @@ public sealed class CardArt
     public Sprite[] Pilhas { get; }
     public Sprite NhoZidu { get; }
 
-    /// <summary>Reads "Cartas/Mao/{indece}-{naipe}", "Cartas/Mesa/{indece}-{naipe}", "Cartas/Monte/0..2" and "NhoZidu".</summary>
+    /// <summary>One of the single images named by the constants above.</summary>
+    public Sprite this[string caminho] => interfaceImages[caminho];
+
+    /// <summary>Card index 10·suit + indece, as the files are numbered.</summary>
+    public static string CaminhoMao(int indice) => "Cartas/Mao/mao_" + indice.ToString("00", CultureInfo.InvariantCulture);
+
+    public static string CaminhoMesa(int indice) => "Cartas/Mesa/mesa_" + indice.ToString("00", CultureInfo.InvariantCulture);
+
+    public static string CaminhoPilha(int estado) => "Cartas/Monte/monte_" + estado.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Every single image the table asks for, by resource path.</summary>
+    public static IEnumerable<string> Caminhos()
+    {
+        for (var i = 0; i < 40; i++)
+        {
+            yield return CaminhoMao(i);
+            yield return CaminhoMesa(i);
+        }
+
+        for (var e = 0; e < 3; e++)
+        {
+            yield return CaminhoPilha(e);
+        }
+
+        yield return Retrato;
+        foreach (var caminho in Interface)
+        {
+            yield return caminho;
+        }
+    }
+
+    private static readonly string[] Interface = [Verso, Fundo, Vez, VezFill, Pausa, Ultima];
+
     public static CardArt Load(ResourceLoader resources)
     {
         var mao = new Sprite[40];
         var mesa = new Sprite[40];
-        for (var s = 0; s < Manager.Naipes.Length; s++)
+        for (var i = 0; i < 40; i++)
         {
-            for (var k = 0; k < 10; k++)
-            {
-                var nome = string.Create(CultureInfo.InvariantCulture, $"{k}-{Manager.Naipes[s]}");
-                mao[10 * s + k] = Imagem(resources, "Cartas/Mao/" + nome, nome);
-                mesa[10 * s + k] = Imagem(resources, "Cartas/Mesa/" + nome, nome);
-            }
+            mao[i] = Imagem(resources, CaminhoMao(i));
+            mesa[i] = Imagem(resources, CaminhoMesa(i));
         }
 
-        var pilhas = new[] { "0", "1", "2" }.Select(n => Imagem(resources, "Cartas/Monte/" + n, n)).ToArray();
-        return new CardArt(mao, mesa, pilhas, Imagem(resources, "NhoZidu", "NhoZidu"));
+        var pilhas = Enumerable.Range(0, 3).Select(e => Imagem(resources, CaminhoPilha(e))).ToArray();
+        var imagens = Interface.ToDictionary(c => c, c => Imagem(resources, c));
+        return new CardArt(mao, mesa, pilhas, Imagem(resources, Retrato), imagens);
     }
 
-    private static Sprite Imagem(ResourceLoader resources, string caminho, string nome) =>
-        resources.LoadImage(caminho) ?? new Sprite("missing:" + caminho, nome);
+    private static Sprite Imagem(ResourceLoader resources, string caminho) =>
+        resources.LoadImage(caminho) ?? new Sprite("missing:" + caminho, caminho[(caminho.LastIndexOf('/') + 1)..]);
 }

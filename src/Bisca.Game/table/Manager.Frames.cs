@@ -50,11 +50,17 @@ public sealed partial class Manager
 
     private void CarregarAnimacoes()
     {
-        playAnimation = Carregar("Jogar");
-        loseAnimation = Carregar("Derrota");
-        winAnimation = Carregar("Ganhar");
-        drawAnimation = Carregar("Empate");
-        waitingAnimation = Ordenar(Carregar("WaitingAnimation/"));
+        var pastas = CardArt.PastasDeFrames;
+        playAnimation = Carregar(pastas[0]);
+        loseAnimation = Carregar(pastas[1]);
+        winAnimation = Carregar(pastas[2]);
+        drawAnimation = Carregar(pastas[3]);
+        waitingAnimation = Ordenar(Carregar(pastas[4]));
+        if (Avatar.Image!.Sprite == null && playAnimation.Count > 0)
+        {
+            // At rest before the first match too, not only after a reset.
+            Avatar.Image.Sprite = playAnimation[0];
+        }
     }
 
     /// <summary>The frames of a folder, or numbered stand-ins while the art is missing.</summary>

@@ -59,6 +59,15 @@ public sealed partial class Manager
     /// <summary>Pile images: full, low, last card.</summary>
     public required Sprite[] estadoCartaMesa { get; init; }
 
+    /// <summary>Player 2's hand as card backs, nine of them, shown as many as it holds.</summary>
+    public required Node cartasAdversario { get; init; }
+
+    /// <summary>The last trick's view: child 0 shows player 1's card, child 1 player 2's.</summary>
+    public required Node ultimaVaza { get; init; }
+
+    /// <summary>The table control that shows the last trick while it is held.</summary>
+    public required Node botaoUltima { get; init; }
+
     /// <summary>The card views of the hand positions in use; index = hand index.</summary>
     public Node[] cartasJogador = [];
 }

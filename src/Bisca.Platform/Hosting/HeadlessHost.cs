@@ -120,6 +120,27 @@ public sealed class HeadlessHost
         return true;
     }
 
+    /// <summary>Presses the pointer down on a button and keeps it there; false when the button cannot be clicked.</summary>
+    public bool Hold(Node node)
+    {
+        if (!CanClick(node))
+        {
+            return false;
+        }
+
+        node.Button!.Held = true;
+        return true;
+    }
+
+    /// <summary>Lets the pointer go from a held button, away from it, so no click follows.</summary>
+    public static void LetGo(Node node)
+    {
+        if (node.Button != null)
+        {
+            node.Button.Held = false;
+        }
+    }
+
     /// <summary>Presses a key for one frame.</summary>
     public void Tap(Key key)
     {

@@ -7,6 +7,9 @@ public sealed class ButtonComponent
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>True while the pointer is pressed down on this button (for controls that act while held).</summary>
+    public bool Held { get; set; }
+
     public void AddListener(Action handler) => handlers.Add(handler);
 
     public void RemoveAllListeners() => handlers.Clear();

@@ -1,0 +1,37 @@
+namespace Bisca.Game;
+
+public sealed partial class Manager
+{
+    private const float EspacoVersos = 30f;
+
+    /// <summary>Player 2's cards in hand as a fan of backs, so player 1 sees how many it holds.</summary>
+    private void MostrarCartasAdversario()
+    {
+        var n = CartasNaMao(lista_Cartas_Jogador2);
+        var versos = cartasAdversario.Children;
+        for (var i = 0; i < versos.Count; i++)
+        {
+            var verso = versos[i];
+            verso.Active = i < n;
+            var desvio = i - (n - 1) / 2f;
+            verso.X = desvio * EspacoVersos;
+            verso.Y = -MathF.Abs(desvio) * 2.5f;
+            verso.Rotation = -desvio * 3f;
+        }
+    }
+
+    /// <summary>Cards still held in a hand: the entries below the hand size that are not the empty card.</summary>
+    public int CartasNaMao(List<Carta> mao)
+    {
+        var n = 0;
+        for (var i = 0; i < indeceModoJogo && i < mao.Count; i++)
+        {
+            if (mao[i].imagemMao != null)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+}

@@ -1,0 +1,37 @@
+using Bisca.Game.Scenes;
+
+namespace Bisca.Game;
+
+public sealed partial class Manager
+{
+    /// <summary>The table follows the match each frame: keys, the last trick, the opponent's hand, the message plate.</summary>
+    public override void Update()
+    {
+        if (!modoJogo.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var emJogo = !menuManager.Pausado && !panelWin.Active && !menuManager.menuPrincipal.Active;
+        if (emJogo)
+        {
+            TeclasDaMesa();
+        }
+
+        MostrarUltimaVaza(emJogo);
+        MostrarCartasAdversario();
+        numVitoria.Image!.Enabled = numVitoria.Label!.Text.Length > 0;
+
+        // Positions 3 to 6 of the 4-card mode sit right of centre; the hand is moved back under the table.
+        painelCarta.X = indeceModoJogo == 4 ? -TableScene.HandX(4) - TableScene.HandX(5) : 0;
+    }
+
+    /// <summary>The result panel's title, by the series score.</summary>
+    public void EscreverTituloDoResultado()
+    {
+        var titulo = panelWin.Child(0).Child(4).Label!;
+        titulo.Text = totalNumRonda1 > totalNumRonda2 ? "Ganhaste a série!"
+            : totalNumRonda1 < totalNumRonda2 ? "Nhô Zidu ganhou a série"
+            : "Série empatada";
+    }
+}
