@@ -75,7 +75,7 @@ public sealed class MenuManager : Controller
     /// <summary>The table's pause button: opens the pause panel and stops game time.</summary>
     public void PauseMenu()
     {
-        if (Pausado || !manager.modoJogo.ActiveInHierarchy || menuPrincipal.Active || manager.panelWin.Active)
+        if (Pausado || !manager.modoJogo.ActiveInHierarchy || manager.panelWin.Active)
         {
             return;
         }

@@ -12,7 +12,7 @@ public sealed partial class Manager
             return;
         }
 
-        var emJogo = !menuManager.Pausado && !panelWin.Active && !menuManager.menuPrincipal.Active;
+        var emJogo = !menuManager.Pausado && !panelWin.Active;
         if (emJogo)
         {
             TeclasDaMesa();
@@ -23,7 +23,7 @@ public sealed partial class Manager
         numVitoria.Image!.Enabled = numVitoria.Label!.Text.Length > 0;
 
         // Positions 3 to 6 of the 4-card mode sit right of centre; the hand is moved back under the table.
-        painelCarta.X = indeceModoJogo == 4 ? -TableScene.HandX(4) - TableScene.HandX(5) : 0;
+        painelCarta.X = indeceModoJogo == 4 ? -(TableScene.HandX(3) + TableScene.HandX(6)) / 2 : 0;
     }
 
     /// <summary>The result panel's title, by the series score.</summary>
