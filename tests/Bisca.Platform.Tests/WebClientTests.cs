@@ -1,32 +1,66 @@
 using System.Collections;
-using System.Net;
-using WebClient = Bisca.Platform.Web.WebClient;
-using WebRequest = Bisca.Platform.Web.WebRequest;
-using System.Net.Sockets;
 using System.Text;
 using Bisca.Platform.Hosting;
 using Bisca.Platform.Imaging;
+using Bisca.Platform.Logging;
 using Bisca.Platform.Scene;
 using Bisca.Platform.Timing;
-using Bisca.Platform.Logging;
 using Bisca.Platform.Web;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using FormFile = Bisca.Platform.Web.FormFile;
 
 namespace Bisca.Platform.Tests;
 
-/// <summary>Requests against a small HTTP server on loopback.</summary>
-public sealed class WebClientTests : IDisposable
+/// <summary>Requests against a small web server on loopback.</summary>
+public sealed class WebClientTests : IAsyncLifetime
 {
-    private readonly HttpListener listener = new();
-    private readonly string baseUrl;
-    private readonly List<(string Method, string Path, string Body, string? Auth, string? ContentType)> seen = [];
+    private readonly List<(string Path, string Body, string? Auth, string? ContentType)> seen = [];
+    private WebApplication? server;
+    private string baseUrl = "";
 
-    public WebClientTests()
+    public async Task InitializeAsync()
     {
-        var port = FreePort();
-        baseUrl = $"http://127.0.0.1:{port}/";
-        listener.Prefixes.Add(baseUrl);
-        listener.Start();
-        _ = Task.Run(Serve);
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseUrls("http://127.0.0.1:0");
+        server = builder.Build();
+        server.Use(async (context, next) =>
+        {
+            context.Request.EnableBuffering();
+            var body = await new StreamReader(context.Request.Body, Encoding.UTF8).ReadToEndAsync();
+            lock (seen)
+            {
+                seen.Add((context.Request.Path, body, context.Request.Headers.Authorization, context.Request.ContentType));
+            }
+
+            await next(context);
+        });
+        server.MapGet("/echo", (HttpRequest r) => "hello " + r.Headers.Authorization);
+        server.MapPost("/form", () => "ok");
+        server.MapPost("/upload", () => "ok");
+        server.MapGet("/picture", () => Results.Bytes(PictureCodec.EncodeJpeg(new RgbImage(4, 2, new byte[4 * 2 * 3]), 90), "image/jpeg"));
+        server.MapGet("/never", async (CancellationToken token) =>
+        {
+            await Task.Delay(TimeSpan.FromSeconds(10), token);
+            return "late";
+        });
+        await server.StartAsync();
+        var address = server.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        baseUrl = address.TrimEnd('/') + "/";
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (server != null)
+        {
+            await server.DisposeAsync();
+        }
     }
 
     [Fact]
@@ -99,12 +133,6 @@ public sealed class WebClientTests : IDisposable
         Assert.Equal(2, log.Lines.Count);
     }
 
-    public void Dispose()
-    {
-        listener.Stop();
-        listener.Close();
-    }
-
     private static IEnumerator WaitThen(WebRequest request, Action then)
     {
         yield return request;
@@ -119,79 +147,6 @@ public sealed class WebClientTests : IDisposable
     }
 
     // Waits, on the test's side only, for the client's worker threads to have finished.
-    private static void WaitForFinished(WebClient web, int count = 1)
-    {
-        Assert.True(SpinUntil(() => web.FinishedWaiting >= count), "requests did not finish");
-    }
-
-    private static bool SpinUntil(Func<bool> condition) => SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(20));
-
-    private static int FreePort()
-    {
-        using var socket = new TcpListener(IPAddress.Loopback, 0);
-        socket.Start();
-        return ((IPEndPoint)socket.LocalEndpoint).Port;
-    }
-
-    private async Task Serve()
-    {
-        while (listener.IsListening)
-        {
-            HttpListenerContext context;
-            try
-            {
-                context = await listener.GetContextAsync();
-            }
-            catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-
-            _ = Task.Run(() => Answer(context));
-        }
-    }
-
-    private async Task Answer(HttpListenerContext context)
-    {
-        var request = context.Request;
-        using var reader = new StreamReader(request.InputStream, Encoding.UTF8);
-        var body = await reader.ReadToEndAsync();
-        lock (seen)
-        {
-            seen.Add((request.HttpMethod, request.Url!.AbsolutePath, body, request.Headers["Authorization"], request.ContentType));
-        }
-
-        var response = context.Response;
-        byte[] bytes;
-        switch (request.Url.AbsolutePath)
-        {
-            case "/echo":
-                bytes = Encoding.UTF8.GetBytes("hello " + request.Headers["Authorization"]);
-                break;
-            case "/form":
-            case "/upload":
-                bytes = Encoding.UTF8.GetBytes("ok");
-                break;
-            case "/picture":
-                bytes = PictureCodec.EncodeJpeg(new RgbImage(4, 2, new byte[4 * 2 * 3]), 90);
-                break;
-            case "/never":
-                await Task.Delay(TimeSpan.FromSeconds(5));
-                bytes = [];
-                break;
-            default:
-                response.StatusCode = 404;
-                bytes = Encoding.UTF8.GetBytes("no such page");
-                break;
-        }
-
-        try
-        {
-            await response.OutputStream.WriteAsync(bytes);
-            response.Close();
-        }
-        catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-        {
-        }
-    }
+    private static void WaitForFinished(WebClient web, int count = 1) =>
+        Assert.True(SpinWait.SpinUntil(() => web.FinishedWaiting >= count, TimeSpan.FromSeconds(20)), "requests did not finish");
 }
