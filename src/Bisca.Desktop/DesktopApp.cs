@@ -41,6 +41,7 @@ public static class DesktopApp
             var services = new HostServices(audio, capture, new SystemBrowser(log.Write), new DeviceLanguage());
             using var game = new Game.Game(GameOptionsFor(options), services);
             log.Target = game.Log;
+            QuickStart.Apply(game, options, log.Write);
             using (renderer = new WindowRenderer(game.Resources, log.Write))
             {
                 return Run(new FrameRunner(game.Loop, renderer, audio, log.Write) { RedrawAlways = options.RedrawAlways }, capture, options);
@@ -64,7 +65,13 @@ public static class DesktopApp
         {
             Profile = options.Profile,
             LogPath = Path.ChangeExtension(Preferences.ProfilePath(options.Profile), ".log"),
+            Seed = options.Seed,
         };
+        if (options.Match != null)
+        {
+            return game with { Scene = Game.GameScene.Table };
+        }
+
         return options.Scene is { } scene ? game with { Scene = scene } : game;
     }
 

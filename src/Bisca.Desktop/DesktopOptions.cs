@@ -17,6 +17,13 @@ public sealed record DesktopOptions
                                   is the same on any machine
           --glyph-sheet TEXT      show each character of TEXT in its own cell, to check the font
           --redraw-always         draw every frame, even one that would look as the last (to measure)
+          --match HAND SERIES     start a match against the computer at once: 4, 5 or 9 cards in hand,
+                                  best of 1, 3 or 5 (the table scene)
+          --seed N                seed the game's random draws, so the shuffle is the same every run
+          --tap N@FRAME           tap the N-th card of the hand from the left on that frame (repeatable)
+          --autoplay SECONDS      player 1 plays by itself, a tap every SECONDS of game time
+          --fast-forward          with --match: play the whole series by itself, undrawn, before the
+                                  first frame is shown (the window opens on the result panel)
           --help                  show this text
         """;
 
@@ -29,6 +36,11 @@ public sealed record DesktopOptions
     public string? GlyphSheet { get; init; }
     public bool Help { get; init; }
     public bool RedrawAlways { get; init; }
+    public QuickMatch? Match { get; init; }
+    public int? Seed { get; init; }
+    public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
+    public double? AutoPlaySeconds { get; init; }
+    public bool FastForward { get; init; }
 
     /// <summary>Frames advance by measured time, except when a screenshot must be reproducible.</summary>
     public bool FixedStep => ScreenshotPath != null;
@@ -49,6 +61,25 @@ public sealed record DesktopOptions
             if (name == "--redraw-always")
             {
                 options = options with { RedrawAlways = true };
+                continue;
+            }
+
+            if (name == "--fast-forward")
+            {
+                options = options with { FastForward = true };
+                continue;
+            }
+
+            if (name == "--match")
+            {
+                if (i + 2 >= args.Count || QuickMatch.Parse(args[i + 1], args[i + 2]) is not { } match)
+                {
+                    error = "--match needs a hand size (4, 5 or 9) and a series length (1, 3 or 5)";
+                    return options;
+                }
+
+                options = options with { Match = match };
+                i += 2;
                 continue;
             }
 
@@ -79,13 +110,34 @@ public sealed record DesktopOptions
                 case "--glyph-sheet" when value.Length > 0:
                     options = options with { GlyphSheet = value };
                     break;
-                case "--profile" or "--scene" or "--size" or "--frames" or "--screenshot" or "--glyph-sheet":
+                case "--seed" when int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed):
+                    options = options with { Seed = seed };
+                    break;
+                case "--tap" when ScriptedTap.Parse(value) is { } tap:
+                    options = options with { Taps = [.. options.Taps, tap] };
+                    break;
+                case "--autoplay" when double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var pause) && pause is >= 0 and <= 60:
+                    options = options with { AutoPlaySeconds = pause };
+                    break;
+                case "--profile" or "--scene" or "--size" or "--frames" or "--screenshot" or "--glyph-sheet" or "--seed" or "--tap" or "--autoplay":
                     error = $"bad value '{value}' for {name}";
                     return options;
                 default:
                     error = $"unknown option {name}";
                     return options;
             }
+        }
+
+        if (options.FastForward && options.Match == null)
+        {
+            error = "--fast-forward needs --match";
+            return options;
+        }
+
+        if (options.Match != null && options.Scene == GameScene.Demo)
+        {
+            error = "--match plays on the table scene, not the demo";
+            return options;
         }
 
         if (options.ScreenshotPath != null && options.Frames == null)

@@ -17,7 +17,7 @@ public static partial class TableScene
     public static readonly Vector2 CardSize = TableLook.HandCard;
 
     /// <summary>The resting height of player 1's hand positions.</summary>
-    public const float HandY = -252f;
+    public const float HandY = -246f;
 
     /// <summary>Centres of the hand positions 0 to 8.</summary>
     public static float HandX(int position) => -480 + 120 * position;
