@@ -33,6 +33,8 @@ public static class Report
         [
             ("game window (demo)", desktop, ["--scene", "demo", "--profile", profile, "--frames", frames]),
             ("  same, every frame drawn", desktop, ["--scene", "demo", "--profile", profile, "--frames", frames, "--redraw-always"]),
+            ("game window (match)", desktop, ["--match", "9", "5", "--seed", "1", "--autoplay", "0.4", "--profile", profile, "--frames", frames]),
+            ("  same, every frame drawn", desktop, ["--match", "9", "5", "--seed", "1", "--autoplay", "0.4", "--profile", profile, "--frames", frames, "--redraw-always"]),
             ("empty Raylib window", self, [EmptyWindow.Mode, frames]),
         ];
 
@@ -54,17 +56,20 @@ public static class Report
         Console.WriteLine($"    scene walk per frame    {draw["walk_ms"],8} ms   (the renderer's own code, before the driver draws)");
         Console.WriteLine();
         Console.WriteLine($"(b, c) idling at 60 frames a second for {Span.TotalSeconds:F0} s after {Settle.TotalSeconds:F0} s to settle, {Rounds} rounds");
-        Console.WriteLine($"    {"window",-28}{"CPU % of a core",22}{"frames/s",10}{"first frame",14}{"(own count)",13}{"peak RSS",12}");
+        Console.WriteLine($"    {"window",-28}{"CPU % of a core",22}{"frames/s",10}{"frame",9}{"first frame",14}{"(own count)",13}{"peak RSS",12}");
         foreach (var results in rounds)
         {
             var cpu = results.Average(r => r.CpuPercent);
             var each = string.Join(" ", results.Select(r => r.CpuPercent.ToString("F0", CultureInfo.InvariantCulture)));
-            Console.WriteLine($"    {results[0].Name,-28}{cpu,8:F1}% ({each,9}){results.Average(r => r.FramesPerSecond),10:F1}{results.Average(r => r.StartupMs),11:F0} ms{results.Average(r => r.ReportedStartupMs),10:F0} ms{results.Max(r => r.PeakKiB) / 1024.0,9:F1} MiB");
+            Console.WriteLine($"    {results[0].Name,-28}{cpu,8:F1}% ({each,9}){results.Average(r => r.FramesPerSecond),10:F1}{1000 / results.Average(r => r.FramesPerSecond),6:F1} ms{results.Average(r => r.StartupMs),11:F0} ms{results.Average(r => r.ReportedStartupMs),10:F0} ms{results.Max(r => r.PeakKiB) / 1024.0,9:F1} MiB");
         }
 
         var empty = rounds[^1].Average(r => r.CpuPercent);
         Console.WriteLine();
         Console.WriteLine($"    game / empty CPU: {rounds[0].Average(r => r.CpuPercent) / empty:F2}x; drawing every frame: {rounds[1].Average(r => r.CpuPercent) / empty:F2}x (target: at most 1.5x)");
+        Console.WriteLine($"    match / empty CPU: {rounds[2].Average(r => r.CpuPercent) / empty:F2}x; drawing every frame: {rounds[3].Average(r => r.CpuPercent) / empty:F2}x");
+        Console.WriteLine("    match: a 9-card best of 5 against the computer, player 1 tapping by itself every 0.4 s of game time;");
+        Console.WriteLine("    frame: the mean time from one frame to the next.");
         Console.WriteLine("    first frame: from starting the process (dotnet host included) to the first frame shown,");
         Console.WriteLine("    as seen by this program; own count: as the window program measures it from its start time.");
         return 0;
