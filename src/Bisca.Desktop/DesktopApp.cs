@@ -29,9 +29,9 @@ public static class DesktopApp
             using var audio = new RaylibAudio(resources.Root, log.Write);
             WindowRenderer? renderer = null;
             var capture = new FrameCapture(() => renderer?.Letterbox ?? default);
-            if (options.GlyphSheet is { } text)
+            if (options.GlyphSheet != null || options.TestCard)
             {
-                var loop = new FrameLoop(new ManualClock(), GlyphSheet.Build(text));
+                var loop = new FrameLoop(new ManualClock(), options.GlyphSheet is { } text ? GlyphSheet.Build(text) : TestCard.Build());
                 using (renderer = new WindowRenderer(resources, log.Write))
                 {
                     return Run(new FrameRunner(loop, renderer, audio, log.Write) { RedrawAlways = options.RedrawAlways }, capture, options);
@@ -56,7 +56,7 @@ public static class DesktopApp
     private static int Run(FrameRunner runner, FrameCapture capture, DesktopOptions options)
     {
         capture.EnsureDrawn = runner.EnsureDrawn;
-        return runner.Run(options.Frames, options.FixedStep, options.ScreenshotPath);
+        return runner.Run(options, capture);
     }
 
     private static Game.GameOptions GameOptionsFor(DesktopOptions options)

@@ -15,7 +15,10 @@ public sealed record DesktopOptions
           --screenshot PATH       with --frames (30 unless given): save the window as PNG after the
                                   last frame; frames then advance by exactly 1/60 s, so the picture
                                   is the same on any machine
+          --capture PATH          with --frames: save the canvas after the last frame as the game's
+                                  own screen capture sees it (without the bars)
           --glyph-sheet TEXT      show each character of TEXT in its own cell, to check the font
+          --test-card             show the renderer's test card instead of the game
           --redraw-always         draw every frame, even one that would look as the last (to measure)
           --match HAND SERIES     start a match against the computer at once: 4, 5 or 9 cards in hand,
                                   best of 1, 3 or 5 (the table scene)
@@ -33,7 +36,9 @@ public sealed record DesktopOptions
     public int Height { get; init; } = 720;
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
+    public string? CapturePath { get; init; }
     public string? GlyphSheet { get; init; }
+    public bool TestCard { get; init; }
     public bool Help { get; init; }
     public bool RedrawAlways { get; init; }
     public QuickMatch? Match { get; init; }
@@ -43,7 +48,7 @@ public sealed record DesktopOptions
     public bool FastForward { get; init; }
 
     /// <summary>Frames advance by measured time, except when a screenshot must be reproducible.</summary>
-    public bool FixedStep => ScreenshotPath != null;
+    public bool FixedStep => ScreenshotPath != null || CapturePath != null;
 
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -61,6 +66,12 @@ public sealed record DesktopOptions
             if (name == "--redraw-always")
             {
                 options = options with { RedrawAlways = true };
+                continue;
+            }
+
+            if (name == "--test-card")
+            {
+                options = options with { TestCard = true };
                 continue;
             }
 
@@ -107,6 +118,9 @@ public sealed record DesktopOptions
                 case "--screenshot" when value.Length > 0:
                     options = options with { ScreenshotPath = value };
                     break;
+                case "--capture" when value.Length > 0:
+                    options = options with { CapturePath = value };
+                    break;
                 case "--glyph-sheet" when value.Length > 0:
                     options = options with { GlyphSheet = value };
                     break;
@@ -140,7 +154,7 @@ public sealed record DesktopOptions
             return options;
         }
 
-        if (options.ScreenshotPath != null && options.Frames == null)
+        if ((options.ScreenshotPath ?? options.CapturePath) != null && options.Frames == null)
         {
             options = options with { Frames = 30 };
         }

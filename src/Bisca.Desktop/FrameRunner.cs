@@ -5,7 +5,9 @@ using Bisca.Desktop.Input;
 using Bisca.Desktop.Rendering;
 using Bisca.Desktop.Services;
 using Bisca.Platform.Hosting;
+using Bisca.Platform.Imaging;
 using Bisca.Platform.Scene;
+using Bisca.Platform.Services;
 using Raylib_cs;
 using StbImageWriteSharp;
 
@@ -57,9 +59,14 @@ public sealed class FrameRunner
         }
     }
 
-    /// <summary>Runs until the window closes or <paramref name="frames"/> have run; 0 when all went well.</summary>
-    public int Run(int? frames, bool fixedStep, string? screenshotPath)
+    /// <summary>
+    /// Runs until the window closes or the options' frames have run, then saves the pictures the
+    /// options ask for; 0 when all went well.
+    /// </summary>
+    public int Run(DesktopOptions options, IScreenCapture capture)
     {
+        var frames = options.Frames;
+        var fixedStep = options.FixedStep;
         var scene = loop.Scene;
         loop.Draw = () =>
         {
@@ -85,10 +92,11 @@ public sealed class FrameRunner
             audio?.Update();
 
             var lastFrame = frame == frames;
-            if (lastFrame && screenshotPath != null)
+            if (lastFrame)
             {
                 EnsureDrawn();
-                if (!SaveScreenshot(screenshotPath))
+                if ((options.ScreenshotPath is { } window && !Save(FrameCapture.CaptureWindow(), window))
+                    | (options.CapturePath is { } canvas && !Save(capture.Capture(), canvas)))
                 {
                     result = 1;
                 }
@@ -154,11 +162,10 @@ public sealed class FrameRunner
         }
     }
 
-    private bool SaveScreenshot(string path)
+    private bool Save(RgbImage image, string path)
     {
         try
         {
-            var image = FrameCapture.CaptureWindow();
             var directory = Path.GetDirectoryName(Path.GetFullPath(path));
             if (directory != null)
             {

@@ -22,7 +22,7 @@ public sealed class Screenshot
         get
         {
             var scale = Math.Min(Width / 1280f, Height / 720f);
-            return (scale, (Width - MathF.Round(1280 * scale)) / 2, (Height - MathF.Round(720 * scale)) / 2);
+            return (scale, (Width - (int)MathF.Round(1280 * scale)) / 2, (Height - (int)MathF.Round(720 * scale)) / 2);
         }
     }
 
@@ -43,6 +43,28 @@ public sealed class Screenshot
     {
         var (scale, left, top) = Canvas;
         return ((int)MathF.Floor(left + (layout.X + 640) * scale), (int)MathF.Floor(top + (360 - layout.Y) * scale));
+    }
+
+    /// <summary>The pixel rows and columns inside a layout rectangle where some pixel passes the test.</summary>
+    public (List<int> Rows, List<int> Columns) Lit(Vector2 centre, Vector2 size, Func<(byte R, byte G, byte B), bool> test)
+    {
+        var (x0, y0) = ToPixel(centre + new Vector2(-size.X, size.Y) / 2);
+        var (x1, y1) = ToPixel(centre + new Vector2(size.X, -size.Y) / 2);
+        var rows = new SortedSet<int>();
+        var columns = new SortedSet<int>();
+        for (var y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
+            {
+                if (test(Pixel(x, y)))
+                {
+                    rows.Add(y);
+                    columns.Add(x);
+                }
+            }
+        }
+
+        return ([.. rows], [.. columns]);
     }
 
     /// <summary>Pixels inside a layout rectangle that pass the test.</summary>

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Bisca.Platform.Scene;
+
+namespace Bisca.Desktop.Tools;
+
+/// <summary>
+/// A page of the renderer's harder cases at known places, like a broadcaster's test card: a
+/// scroll view that must clip, a bar filled from the left, a faded group, turned text, wrapped
+/// and aligned text. Window tests read it; a developer can look at it after renderer changes.
+/// </summary>
+public static class TestCard
+{
+    public static readonly Rgba Red = Rgba.FromBytes(220, 40, 40);
+    public static readonly Rgba Green = Rgba.FromBytes(40, 200, 60);
+    public static readonly Rgba Blue = Rgba.FromBytes(40, 60, 220);
+
+    /// <summary>The scroll view: 300×100, its content three 300-wide blocks (red, green, blue) scrolled half way.</summary>
+    public static readonly Vector2 ScrollCentre = new(-400, 200);
+    public static readonly Vector2 ScrollSize = new(300, 100);
+
+    /// <summary>A white bar 300×40 filled to a quarter from the left.</summary>
+    public static readonly Vector2 BarCentre = new(300, 200);
+    public static readonly Vector2 BarSize = new(300, 40);
+    public const float BarFill = 0.25f;
+
+    /// <summary>A white square 100×100 in a group at half alpha.</summary>
+    public static readonly Vector2 FadedCentre = new(0, 200);
+
+    /// <summary>"BISCA" turned a quarter counter-clockwise, so it reads upwards, in a 400×80 box.</summary>
+    public static readonly Vector2 TurnedCentre = new(-450, -150);
+    public const string TurnedText = "BISCA";
+
+    /// <summary>Four words wrapped in a 160-wide box, left aligned, and the same words right aligned.</summary>
+    public static readonly Vector2 WrappedLeftCentre = new(0, -150);
+    public static readonly Vector2 WrappedRightCentre = new(300, -150);
+    public static readonly Vector2 WrappedSize = new(160, 240);
+    public const string WrappedText = "uma duas três quatro";
+
+    public static SceneTree Build()
+    {
+        var scene = new SceneTree();
+        var root = scene.Root;
+        root.Add(new Node("Background") { Size = new Vector2(SceneTree.Width, SceneTree.Height), Image = new ImageComponent { Color = Rgba.Black } });
+
+        var view = root.Add(new Node("Scroll") { LocalPosition = ScrollCentre, Size = ScrollSize, Scroll = new ScrollComponent { HorizontalPosition = 0.5f } });
+        var content = view.Add(new Node("Content") { LocalPosition = new Vector2(300, 0), Size = new Vector2(900, 100) });
+        var colours = new[] { Red, Green, Blue };
+        for (var i = 0; i < 3; i++)
+        {
+            content.Add(new Node($"Block{i}") { LocalPosition = new Vector2(-300 + i * 300, 0), Size = new Vector2(300, 100), Image = new ImageComponent { Color = colours[i] } });
+        }
+
+        root.Add(new Node("Bar") { LocalPosition = BarCentre, Size = BarSize, Image = new ImageComponent { FillAmount = BarFill } });
+
+        var faded = root.Add(new Node("Faded") { LocalPosition = FadedCentre, Group = new GroupComponent { Alpha = 0.5f } });
+        faded.Add(new Node("Square") { Size = new Vector2(100, 100), Image = new ImageComponent() });
+
+        root.Add(new Node("Turned")
+        {
+            LocalPosition = TurnedCentre,
+            Size = new Vector2(400, 80),
+            Rotation = 90f,
+            Label = new LabelComponent { Text = TurnedText, FontSize = 64 },
+        });
+
+        root.Add(new Node("WrappedLeft")
+        {
+            LocalPosition = WrappedLeftCentre,
+            Size = WrappedSize,
+            Label = new LabelComponent { Text = WrappedText, FontSize = 36, Wrap = true, Align = TextAlign.Left },
+        });
+        root.Add(new Node("WrappedRight")
+        {
+            LocalPosition = WrappedRightCentre,
+            Size = WrappedSize,
+            Label = new LabelComponent { Text = WrappedText, FontSize = 36, Wrap = true, Align = TextAlign.Right },
+        });
+        return scene;
+    }
+}
