@@ -17,7 +17,7 @@ public class DesktopOptionsTests
     public void Every_option_is_read()
     {
         var options = DesktopOptions.Parse(
-            ["--profile", "segundo", "--scene", "Table", "--size", "1920x1080", "--frames", "12", "--screenshot", "out.png", "--glyph-sheet", "ãé", "--redraw-always"],
+            ["--profile", "segundo", "--scene", "Table", "--size", "1920x1080", "--frames", "12", "--screenshot", "out.png", "--glyph-sheet", "ãé", "--redraw-always", "--capture", "canvas.png", "--test-card"],
             out var error);
 
         Assert.Null(error);
@@ -29,18 +29,24 @@ public class DesktopOptionsTests
         Assert.Equal("ãé", options.GlyphSheet);
         Assert.True(options.FixedStep);
         Assert.True(options.RedrawAlways);
+        Assert.Equal("canvas.png", options.CapturePath);
+        Assert.True(options.TestCard);
     }
 
-    [Fact]
-    public void A_screenshot_without_a_frame_count_is_taken_after_30_frames()
+    [Theory]
+    [InlineData("--screenshot")]
+    [InlineData("--capture")]
+    public void A_picture_without_a_frame_count_is_taken_after_30_frames_of_fixed_steps(string option)
     {
-        var options = DesktopOptions.Parse(["--screenshot", "x.png"], out _);
+        var options = DesktopOptions.Parse([option, "x.png"], out _);
 
         Assert.Equal(30, options.Frames);
+        Assert.True(options.FixedStep);
     }
 
     [Theory]
     [InlineData("--profile")]
+    [InlineData("--capture")]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "-3")]
     [InlineData("--frames", "many")]
