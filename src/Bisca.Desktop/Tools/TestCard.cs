@@ -36,6 +36,9 @@ public static class TestCard
     public static readonly Vector2 WrappedSize = new(160, 240);
     public const string WrappedText = "uma duas três quatro";
 
+    /// <summary>The same accented words at the sizes the game uses, along the bottom.</summary>
+    public static readonly float[] TextSizes = [16, 20, 28, 40, 56, 72];
+
     public static SceneTree Build()
     {
         var scene = new SceneTree();
@@ -75,6 +78,19 @@ public static class TestCard
             Size = WrappedSize,
             Label = new LabelComponent { Text = WrappedText, FontSize = 36, Wrap = true, Align = TextAlign.Right },
         });
+        var x = -620f;
+        foreach (var size in TextSizes)
+        {
+            var width = size * 3.2f;
+            root.Add(new Node($"Size{size}")
+            {
+                LocalPosition = new Vector2(x + width / 2, -310),
+                Size = new Vector2(width, 90),
+                Label = new LabelComponent { Text = "Ação É", FontSize = size, Align = TextAlign.Left },
+            });
+            x += width + 16;
+        }
+
         return scene;
     }
 }
