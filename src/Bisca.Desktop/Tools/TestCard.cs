@@ -78,7 +78,7 @@ public static class TestCard
             Size = WrappedSize,
             Label = new LabelComponent { Text = WrappedText, FontSize = 36, Wrap = true, Align = TextAlign.Right },
         });
-        var x = -620f;
+        var x = -330f;
         foreach (var size in TextSizes)
         {
             var width = size * 3.2f;

@@ -94,7 +94,7 @@ public class TestCardWindowTests
         Display.Require();
         var (window, _) = await Shots.Value;
 
-        var (rows, columns) = window.Lit(TestCard.TurnedCentre, new Vector2(420, 420), Ink);
+        var (rows, columns) = window.Lit(TestCard.TurnedCentre, new Vector2(160, 420), Ink);
 
         Assert.NotEmpty(rows);
         var height = rows[^1] - rows[0];
