@@ -95,7 +95,21 @@ public sealed class FontLibrary : IDisposable
         }
 
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        ReleaseGlyphImages(font);
         return new FontAtlas(font);
+    }
+
+    /// <summary>
+    /// Frees the copy of each glyph that Raylib keeps in memory once the atlas texture holds
+    /// them all; text is only ever drawn from the texture.
+    /// </summary>
+    private static unsafe void ReleaseGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     private FontAtlas BuiltIn() => builtIn ??= new FontAtlas(Raylib.GetFontDefault());
