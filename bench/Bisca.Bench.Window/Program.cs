@@ -6,6 +6,7 @@ using Bisca.Bench.Window;
 return args.FirstOrDefault() switch
 {
     DrawBench.Mode => DrawBench.Run(),
+    AllArtBench.Mode => AllArtBench.Run(),
     EmptyWindow.Mode => EmptyWindow.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture)),
     _ => Report.Run(args),
 };

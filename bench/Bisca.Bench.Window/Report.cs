@@ -27,7 +27,8 @@ public static class Report
         Console.WriteLine($"Bisca window benchmark  ({Environment.ProcessorCount} cores, GL: {(Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") == "1" ? "software (llvmpipe)" : "default driver")})");
         Console.WriteLine();
 
-        var draw = RunDraw(self);
+        var draw = RunChild(self, DrawBench.Mode, "DRAW ");
+        var art = RunChild(self, AllArtBench.Mode, "ART ");
         var frames = idleFrames.ToString(CultureInfo.InvariantCulture);
         (string Name, string Assembly, string[] Args)[] windows =
         [
@@ -72,20 +73,22 @@ public static class Report
         Console.WriteLine("    frame: the mean time from one frame to the next.");
         Console.WriteLine("    first frame: from starting the process (dotnet host included) to the first frame shown,");
         Console.WriteLine("    as seen by this program; own count: as the window program measures it from its start time.");
+        Console.WriteLine();
+        Console.WriteLine($"(d) every packaged image drawn once ({art["images"]} textures): peak RSS {long.Parse(art["peak_kib"], CultureInfo.InvariantCulture) / 1024.0:F1} MiB");
         return 0;
     }
 
-    private static Dictionary<string, string> RunDraw(string self)
+    private static Dictionary<string, string> RunChild(string self, string mode, string prefix)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
         start.ArgumentList.Add(self);
-        start.ArgumentList.Add(DrawBench.Mode);
+        start.ArgumentList.Add(mode);
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
-        var line = output.Split('\n').SingleOrDefault(l => l.StartsWith("DRAW ", StringComparison.Ordinal))
-            ?? throw new InvalidOperationException($"the draw benchmark printed no result:\n{output}");
-        return line[5..].Split(' ').Select(kv => kv.Split('=')).ToDictionary(kv => kv[0], kv => kv[1]);
+        var line = output.Split('\n').SingleOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal))
+            ?? throw new InvalidOperationException($"the {mode} benchmark printed no result:\n{output}");
+        return line[prefix.Length..].Split(' ').Select(kv => kv.Split('=')).ToDictionary(kv => kv[0], kv => kv[1]);
     }
 
     private static void CleanUp(string profile)
