@@ -73,8 +73,8 @@ public static partial class TableScene
         menu.Add(TableLook.Label("Titulo", new Vector2(0, 250), new Vector2(800, 90), "Bisca", 84, TableLook.Gold));
         menu.Add(new Node("Retrato") { LocalPosition = new Vector2(0, 120), Size = new Vector2(170, 170), Image = new ImageComponent { Sprite = art.NhoZidu } });
         var caixa = menu.Add(new Node("Escolhas") { LocalPosition = new Vector2(0, -120), Size = new Vector2(720, 300), Image = TableLook.PlateImage(24) });
-        caixa.Add(TableLook.Label("LegendaModo", new Vector2(0, 118), new Vector2(600, 30), "Cartas na mão", 24, TableLook.Muted));
-        caixa.Add(TableLook.Label("LegendaSerie", new Vector2(0, 28), new Vector2(600, 30), "Melhor de", 24, TableLook.Muted));
+        caixa.Add(TableLook.Label("LegendaModo", new Vector2(0, 126), new Vector2(600, 30), "Cartas na mão", 24, TableLook.Muted));
+        caixa.Add(TableLook.Label("LegendaSerie", new Vector2(0, 30), new Vector2(600, 30), "Melhor de", 24, TableLook.Muted));
 
         var modos = new Node[3];
         var series = new Node[3];
@@ -83,8 +83,8 @@ public static partial class TableScene
         for (var i = 0; i < 3; i++)
         {
             var x = -200 + 200 * i;
-            modos[i] = caixa.Add(TableLook.Button($"Modo{tamanhos[i]}", new Vector2(x, 72), new Vector2(170, 56), $"{tamanhos[i]} cartas", face: TableLook.ButtonDark));
-            series[i] = caixa.Add(TableLook.Button($"Serie{comprimentos[i]}", new Vector2(x, -18), new Vector2(170, 56), $"{comprimentos[i]}", face: TableLook.ButtonDark));
+            modos[i] = caixa.Add(TableLook.Button($"Modo{tamanhos[i]}", new Vector2(x, 80), new Vector2(170, 56), $"{tamanhos[i]} cartas", face: TableLook.ButtonDark));
+            series[i] = caixa.Add(TableLook.Button($"Serie{comprimentos[i]}", new Vector2(x, -16), new Vector2(170, 56), $"{comprimentos[i]}", face: TableLook.ButtonDark));
         }
 
         var jogar = caixa.Add(TableLook.Button("Jogar", new Vector2(0, -108), new Vector2(260, 64), "Jogar"));
