@@ -20,6 +20,7 @@ public sealed class SceneRenderer
     private readonly Vector2[] corners = new Vector2[4];
     private readonly Stack<PixelRect> clips = new();
     private Letterbox box;
+    private Node? opaqueCover;
 
     public SceneRenderer(TextureCache textures, FontLibrary fonts, ShapeShader shapes)
     {
@@ -42,18 +43,20 @@ public sealed class SceneRenderer
         var root = scene.Root;
         var rootTransform = NodeTransform.Of(root);
         var rootAlpha = root.Group?.Alpha ?? 1f;
-        var covering = box.IsEmpty || !root.Active ? -1 : CoveringChild(root, rootTransform, rootAlpha);
+        var plainCover = false;
+        var covering = box.IsEmpty || !root.Active ? -1 : CoveringChild(root, rootTransform, rootAlpha, out plainCover);
+        opaqueCover = covering >= 0 && !plainCover ? root.Children[covering] : null;
 
         // Software drivers clear the whole window far faster than they fill any part of it, so
-        // the window is cleared in the canvas's background and the bars are painted over.
-        var background = covering >= 0 ? ToColor(root.Children[covering].Image!.Color, 1f) : Color.Black;
+        // a plain covering colour is cleared, not drawn, and the bars are painted over it.
+        var background = covering >= 0 && plainCover ? ToColor(root.Children[covering].Image!.Color, 1f) : Color.Black;
         ColourClear.Clear(background);
         if (box.IsEmpty)
         {
             return;
         }
 
-        if (covering >= 0)
+        if (covering >= 0 && plainCover)
         {
             PaintBars();
         }
@@ -73,7 +76,7 @@ public sealed class SceneRenderer
             var children = root.Children;
             for (var i = first; i < children.Count; i++)
             {
-                DrawNode(children[i], rootTransform.Child(children[i]), rootAlpha, skipImage: i == covering);
+                DrawNode(children[i], rootTransform.Child(children[i]), rootAlpha, skipImage: i == covering && plainCover);
             }
         }
 
@@ -82,35 +85,33 @@ public sealed class SceneRenderer
     }
 
     /// <summary>
-    /// The last child of the root that paints the whole canvas in one opaque colour (the table's
-    /// felt, a full-screen panel): the canvas is cleared to its colour instead of filled, and
-    /// nothing drawn before it needs drawing. -1 when there is none.
+    /// The last child of the root that paints the whole canvas opaque (the table's felt or
+    /// picture, a full-screen panel): nothing drawn before it needs drawing. A plain colour is
+    /// cleared instead of filled; an opaque picture is drawn without blending. -1 when there is none.
     /// </summary>
-    private int CoveringChild(Node root, in NodeTransform rootTransform, float rootAlpha)
+    private int CoveringChild(Node root, in NodeTransform rootTransform, float rootAlpha, out bool plain)
     {
+        plain = false;
         var children = root.Children;
         for (var i = children.Count - 1; i >= 0; i--)
         {
             var node = children[i];
             var image = node.Image;
-            if (!node.Active || image is not { Enabled: true, Sprite: null, Outline: false } || image.CornerRadius > 0
-                || image.FillAmount < 1f || rootTransform.Rotation != 0f || node.Rotation != 0f)
+            if (!node.Active || image is not { Enabled: true, Outline: false } || image.FillAmount < 1f
+                || rootTransform.Rotation != 0f || node.Rotation != 0f
+                || rootAlpha * (node.Group?.Alpha ?? 1f) * image.Color.A < 1f)
             {
                 continue;
             }
 
-            var alpha = rootAlpha * (node.Group?.Alpha ?? 1f) * image.Color.A;
-            if (alpha < 1f)
-            {
-                continue;
-            }
-
+            var opaque = image.Sprite == null ? image.CornerRadius <= 0f : textures.Get(image.Sprite) is { Opaque: true };
             var t = rootTransform.Child(node);
             var size = node.Size * Vector2.Abs(t.Scale);
             var centre = t.ToWorld(NodeTransform.RectCentre(node.Size, node.Pivot));
             var half = new Vector2(SceneTree.Width, SceneTree.Height) / 2;
-            if (size.X / 2 - MathF.Abs(centre.X) >= half.X && size.Y / 2 - MathF.Abs(centre.Y) >= half.Y)
+            if (opaque && size.X / 2 - MathF.Abs(centre.X) >= half.X && size.Y / 2 - MathF.Abs(centre.Y) >= half.Y)
             {
+                plain = image.Sprite == null;
                 return i;
             }
         }
@@ -234,7 +235,12 @@ public sealed class SceneRenderer
         // shader, textured or not, so that their edges are smoothed too.
         var plain = !shapes.IsValid || (!radial && radius <= 0f && transform.Rotation == 0f);
 
-        if (hasFill && plain)
+        if (hasFill && node == opaqueCover)
+        {
+            DrawCover(node, transform, texture!, colour);
+            hasFill = false;
+        }
+        else if (hasFill && plain)
         {
             DrawPlainQuad(node, transform, texture, colour, image.FillMethod == FillMethod.Horizontal ? fill : 1f);
             hasFill = false;
@@ -339,6 +345,32 @@ public sealed class SceneRenderer
         Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
         Rlgl.TexCoord2f(u1, v0);
         Rlgl.Vertex2f(topRight.X, topRight.Y);
+    }
+
+    /// <summary>
+    /// Draws the opaque picture that covers the canvas. Nothing shows through it, so the driver
+    /// need not read what lies beneath; and drawn pixel for pixel at its own size, as a table
+    /// picture made for the canvas is in a window of the canvas's size, it needs no filtering.
+    /// </summary>
+    private void DrawCover(Node node, in NodeTransform transform, CachedTexture texture, Color colour)
+    {
+        RectCorners(node, transform, 0f, out var half);
+        var exact = half.X * 2 == texture.Texture.Width && half.Y * 2 == texture.Texture.Height
+            && corners[0].X == MathF.Round(corners[0].X) && corners[0].Y == MathF.Round(corners[0].Y);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        if (exact)
+        {
+            Raylib.SetTextureFilter(texture.Texture, TextureFilter.Point);
+        }
+
+        DrawPlainQuad(node, transform, texture, colour, 1f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        if (exact)
+        {
+            Raylib.SetTextureFilter(texture.Texture, TextureCache.Filter);
+        }
     }
 
     private void DrawPlainQuad(Node node, in NodeTransform transform, CachedTexture? texture, Color colour, float fill)

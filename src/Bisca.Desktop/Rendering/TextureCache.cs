@@ -26,6 +26,9 @@ public sealed class TextureCache : IDisposable
         this.log = log;
     }
 
+    /// <summary>How every cached texture is filtered.</summary>
+    public const TextureFilter Filter = TextureFilter.Trilinear;
+
     public int Count => textures.Count;
 
     /// <summary>The sprite's texture, or null when its image cannot be had (logged once).</summary>
@@ -96,7 +99,7 @@ public sealed class TextureCache : IDisposable
 
         var pixels = (byte[])picture.Rgba.Clone();
         AlphaBleed.Apply(pixels, picture.Width, picture.Height);
-        return new CachedTexture(Upload(pixels, picture.Width, picture.Height));
+        return new CachedTexture(Upload(pixels, picture.Width, picture.Height), IsOpaque(pixels));
     }
 
     private Picture? Decode(Sprite sprite)
@@ -119,6 +122,19 @@ public sealed class TextureCache : IDisposable
         }
     }
 
+    public static bool IsOpaque(byte[] rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private static unsafe Texture2D Upload(byte[] rgba, int width, int height)
     {
         Texture2D texture;
@@ -137,7 +153,7 @@ public sealed class TextureCache : IDisposable
 
         // Cards are often drawn smaller than their art; mipmaps keep them from shimmering.
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, Filter);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
