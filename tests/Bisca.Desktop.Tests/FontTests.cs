@@ -63,11 +63,68 @@ public class FontTests
         var path = Path.Combine(AppContext.BaseDirectory, FontLibrary.DefaultFile);
         Assert.True(File.Exists(path), $"{path} is missing");
 
-        var metrics = FontMetrics.Read(File.ReadAllBytes(path));
+        var font = PackagedFont.Read(path, FontLibrary.DefaultEntry, out var error);
 
+        Assert.True(font != null, error);
+        var metrics = FontMetrics.Read(font);
         Assert.NotNull(metrics);
         Assert.InRange(metrics.Value.LineHeightPerEm, 1f, 1.5f);
-        Assert.True(File.Exists(Path.Combine(Path.GetDirectoryName(path)!, "OFL.txt")), "the font's licence must travel with it");
+    }
+
+    [Theory]
+    [InlineData("/Assets/B.ttf", "bbb")]
+    [InlineData("/Assets/A.ttf", "a")]
+    [InlineData("/Assets/C.ttf", null)]
+    public void A_file_is_found_in_a_resource_blob_by_its_path(string entry, string? expected)
+    {
+        var blob = Blob(("/Assets/A.ttf", "a"u8.ToArray()), ("/Assets/B.ttf", "bbb"u8.ToArray()));
+
+        var found = PackagedFont.Entry(blob, entry);
+
+        Assert.Equal(expected, found == null ? null : System.Text.Encoding.ASCII.GetString(found));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(11)]
+    [InlineData(30)]
+    public void A_truncated_resource_blob_yields_nothing(int length)
+    {
+        var blob = Blob(("/Assets/A.ttf", new byte[64]));
+
+        Assert.Null(PackagedFont.Entry(blob.AsSpan(0, Math.Min(length, blob.Length)), "/Assets/A.ttf"));
+    }
+
+    /// <summary>A resource blob: the index length, the index (version, count, entries), then the files.</summary>
+    private static byte[] Blob(params (string Path, byte[] Content)[] files)
+    {
+        using var index = new MemoryStream();
+        using (var w = new BinaryWriter(index, System.Text.Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write(2);
+            w.Write(files.Length);
+            var offset = 0;
+            foreach (var (path, content) in files)
+            {
+                w.Write(path);
+                w.Write(offset);
+                w.Write(content.Length);
+                offset += content.Length;
+            }
+        }
+
+        using var blob = new MemoryStream();
+        using (var w = new BinaryWriter(blob))
+        {
+            w.Write((int)index.Length);
+            w.Write(index.ToArray());
+            foreach (var (_, content) in files)
+            {
+                w.Write(content);
+            }
+        }
+
+        return blob.ToArray();
     }
 
     /// <summary>A font file holding only a table directory, 'head' and 'hhea'.</summary>

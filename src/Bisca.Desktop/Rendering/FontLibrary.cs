@@ -9,7 +9,10 @@ namespace Bisca.Desktop.Rendering;
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
-    public const string DefaultFile = "Fonts/Lato-Regular.ttf";
+    /// <summary>Inter (SIL Open Font License), as its NuGet package delivers it.</summary>
+    public const string DefaultFile = "Fonts/Avalonia.Fonts.Inter.dll";
+
+    public const string DefaultEntry = "/Assets/Inter-Regular.ttf";
 
     private static readonly int[] Sizes = [12, 14, 16, 18, 20, 22, 24, 26, 28, 32, 36, 40, 44, 48, 52, 56, 64, 72, 80, 88, 96, 104, 112, 128, 144, 160, 176, 192];
 
@@ -21,15 +24,14 @@ public sealed class FontLibrary : IDisposable
     public FontLibrary(string path, Action<string> log)
     {
         this.log = log;
-        try
+        fontData = PackagedFont.Read(path, DefaultEntry, out var error);
+        if (fontData == null)
         {
-            fontData = File.ReadAllBytes(path);
-            Metrics = FontMetrics.Read(fontData) ?? FontMetrics.Unknown;
+            log($"Font {path} could not be read ({error}); using the built-in font");
+            return;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log($"Font {path} could not be read ({ex.Message}); using the built-in font");
-        }
+
+        Metrics = FontMetrics.Read(fontData) ?? FontMetrics.Unknown;
     }
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, DefaultFile);

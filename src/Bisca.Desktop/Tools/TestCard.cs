@@ -31,10 +31,10 @@ public static class TestCard
     public const string TurnedText = "BISCA";
 
     /// <summary>Four words wrapped in a 160-wide box, left aligned, and the same words right aligned.</summary>
-    public static readonly Vector2 WrappedLeftCentre = new(0, -150);
-    public static readonly Vector2 WrappedRightCentre = new(300, -150);
+    public static readonly Vector2 WrappedLeftCentre = new(0, -120);
+    public static readonly Vector2 WrappedRightCentre = new(300, -120);
     public static readonly Vector2 WrappedSize = new(160, 240);
-    public const string WrappedText = "uma duas três quatro";
+    public const string WrappedText = "quatro três quatro";
 
     /// <summary>The same accented words at the sizes the game uses, along the bottom.</summary>
     public static readonly float[] TextSizes = [16, 20, 28, 40, 56, 72];

@@ -77,9 +77,9 @@ public static class DemoScene
 
         var ring = root.Add(new Node("TimerRing")
         {
-            LocalPosition = new Vector2(520, 250),
+            LocalPosition = new Vector2(-560, 300),
             Size = new Vector2(90, 90),
-            Image = new ImageComponent { Color = Rgba.FromBytes(240, 200, 60), FillMethod = FillMethod.Radial, FillAmount = 0.75f },
+            Image = new ImageComponent { Color = Rgba.FromBytes(240, 200, 60), FillMethod = FillMethod.Radial, FillAmount = 0.75f, CornerRadius = 45 },
         });
 
         var counter = root.Add(new Node("Counter")
