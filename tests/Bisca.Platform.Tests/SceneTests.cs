@@ -124,6 +124,26 @@ public class SceneTests
         Assert.Null(scene.ButtonAt(new Vector2(0, 90)));
     }
 
+    [Theory]
+    [InlineData(0f, -100f, "row0")]
+    [InlineData(1f, -100f, "row2")]
+    [InlineData(0f, 100f, null)]
+    public void A_click_in_a_scroll_view_reaches_the_row_shown_there_and_nothing_outside_the_view(float position, float x, string? expected)
+    {
+        // A 200-wide view over a 600-wide strip of three 200-wide rows.
+        var scene = new SceneTree();
+        var view = scene.Root.Add(new Node("view") { Size = new Vector2(200, 100), X = -100, Scroll = new ScrollComponent() });
+        var strip = view.Add(new Node("strip") { Size = new Vector2(600, 100), X = 200 });
+        for (var i = 0; i < 3; i++)
+        {
+            strip.Add(Button($"row{i}", new Vector2(-200 + 200 * i, 0), new Vector2(200, 100)));
+        }
+
+        view.Scroll!.HorizontalPosition = position;
+
+        Assert.Equal(expected, scene.ButtonAt(new Vector2(x, 0))?.Name);
+    }
+
     [Fact]
     public void A_destroyed_node_leaves_the_tree_at_the_end_of_the_frame()
     {

@@ -184,8 +184,7 @@ public sealed class SceneRenderer
         PushClip(PixelRect.Bounding(corners[0], corners[1], corners[2], corners[3]));
         var children = view.Children;
         var content = children[0];
-        var overflow = MathF.Max(0f, content.Size.X * MathF.Abs(content.Scale.X) - view.Size.X);
-        var shifted = content.LocalPosition - new Vector2(overflow * scroll.HorizontalPosition, 0f);
+        var shifted = content.LocalPosition + content.ScrollShift;
         DrawNode(content, transform.Child(shifted, content.Rotation, content.Scale), alpha);
         for (var i = 1; i < children.Count; i++)
         {

@@ -80,11 +80,29 @@ public sealed class Node
                 return LocalPosition;
             }
 
-            return Parent.WorldPosition + Rotate(LocalPosition * Parent.WorldScale, Parent.WorldRotation);
+            return Parent.WorldPosition + Rotate((LocalPosition + ScrollShift) * Parent.WorldScale, Parent.WorldRotation);
         }
         set => LocalPosition = Parent == null
             ? value
-            : Rotate(value - Parent.WorldPosition, -Parent.WorldRotation) / Parent.WorldScale;
+            : Rotate(value - Parent.WorldPosition, -Parent.WorldRotation) / Parent.WorldScale - ScrollShift;
+    }
+
+    /// <summary>
+    /// How far a scroll view shifts this node, its content: left by the part of the content wider
+    /// than the view, times the scroll position. Drawing and clicks both go by it.
+    /// </summary>
+    public Vector2 ScrollShift
+    {
+        get
+        {
+            if (Parent?.Scroll is not { } scroll || Parent.children.Count == 0 || Parent.children[0] != this)
+            {
+                return Vector2.Zero;
+            }
+
+            var overflow = MathF.Max(0f, Size.X * MathF.Abs(Scale.X) - Parent.Size.X);
+            return new Vector2(-overflow * scroll.HorizontalPosition, 0f);
+        }
     }
 
     /// <summary>Alpha after every group above and on this node.</summary>

@@ -73,6 +73,12 @@ public sealed class SceneTree
             hit = node;
         }
 
+        // A scroll view shows its content only inside its own rectangle.
+        if (node.Scroll != null && !node.Contains(point))
+        {
+            return;
+        }
+
         foreach (var child in node.Children)
         {
             Visit(child, interactable, point, ref hit);
