@@ -1,3 +1,5 @@
+using Bisca.ArtGen.Audio;
+
 namespace Bisca.ArtGen.Output;
 
 /// <summary>The command line: <c>[--out DIR] [--sheet FILE]</c>.</summary>
@@ -32,6 +34,8 @@ internal static class ArtGenCommand
 
         var count = ArtSet.Write(outDir);
         output.WriteLine($"Wrote {count} images to {Path.GetFullPath(outDir)}");
+        var sounds = SoundSet.Write(outDir);
+        output.WriteLine($"Wrote {sounds} sounds to {Path.GetFullPath(outDir)}");
         if (sheet is not null)
         {
             ContactSheet.Write(sheet);
