@@ -20,6 +20,8 @@ public sealed class Game : IDisposable
     private Manager? manager;
     private MenuManager? menuManager;
     private Player? player;
+    private LanguageManager? languageManager;
+    private EventManager? events;
 
     public Game(GameOptions options, HostServices services, ManualClock? clock = null)
     {
@@ -35,6 +37,7 @@ public sealed class Game : IDisposable
         Scene = new SceneTree();
         Loop = new FrameLoop(clock ?? new ManualClock(), Scene, Web);
         Loop.Routines.ErrorHandler = ex => Log.Write($"Routine failed: {ex}");
+        Localization = Loop.Add(new LocalizationManager(this));
         if (options.Scene == GameScene.Table)
         {
             TableScene.Build(this);
@@ -58,6 +61,14 @@ public sealed class Game : IDisposable
     /// <summary>The match state the controllers share game-wide (turn, guard, deck string, results).</summary>
     public ManagerStatics Statics { get; } = new();
 
+    /// <summary>The texts of the current language, kept for the game's whole life.</summary>
+    public LocalizationManager Localization { get; }
+
+    /// <summary>The game's event bus, created on first use.</summary>
+    public EventManager Events => events ??= new EventManager();
+
+    public LanguageManager LanguageManager => languageManager ?? throw new InvalidOperationException("the table scene is not built");
+
     /// <summary>The match controller; present when the table scene is built.</summary>
     public Manager Manager => manager ?? throw new InvalidOperationException("the table scene is not built");
 
@@ -66,11 +77,12 @@ public sealed class Game : IDisposable
     public Player Player => player ?? throw new InvalidOperationException("the table scene is not built");
 
     /// <summary>Puts the controllers on the "Manager" object, where they find each other.</summary>
-    internal void AttachControllers(Manager match, MenuManager menu, Player record)
+    internal void AttachControllers(Manager match, MenuManager menu, Player record, LanguageManager language)
     {
         manager = match;
         menuManager = menu;
         player = record;
+        languageManager = language;
     }
 
     /// <summary>A game on the headless host: a manual clock and services that record what they are asked.</summary>

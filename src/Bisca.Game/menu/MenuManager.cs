@@ -11,6 +11,9 @@ namespace Bisca.Game;
 /// </summary>
 public sealed class MenuManager : Controller
 {
+    /// <summary>The language chosen on the menu's buttons, read by the texts chosen in code.</summary>
+    public const string IdLanguageKey = "idLanguage";
+
     private readonly Game game;
     private Node? botaoJogar;
 
@@ -54,6 +57,12 @@ public sealed class MenuManager : Controller
     }
 
     public void BackToMenuPrincipal() => menuPrincipal.Active = true;
+
+    /// <summary>The first-run panel's language choice; its button's outline comes with the menus.</summary>
+    public void ChooseLanguage(string language) => game.Preferences.SetString(IdLanguageKey, language);
+
+    /// <summary>The settings panel's language choice; its buttons' highlight comes with the menus.</summary>
+    public void ChooseLanguageSettings(string language) => game.Preferences.SetString(IdLanguageKey, language);
 
     /// <summary>The hand size of the next match: 4, 5 or 9.</summary>
     public void ChooseTypeGame(int modeGame) => manager.indeceModoJogo = modeGame;

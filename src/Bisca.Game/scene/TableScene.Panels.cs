@@ -9,7 +9,7 @@ public static partial class TableScene
     /// The result panel. Its first child holds, in this order, the opponent's picture and name,
     /// both series scores, the title, control group A (offline) and group B (online).
     /// </summary>
-    private static Node BuildResultPanel(Node root)
+    private static Node BuildResultPanel(Node root, SceneTexts texts)
     {
         var panelWin = root.Add(TableLook.Blocker("panelWin"));
         panelWin.Active = false;
@@ -27,35 +27,35 @@ public static partial class TableScene
         conteudo.Add(TableLook.Label("Titulo", new Vector2(0, 190), new Vector2(600, 50), fontSize: 40, colour: TableLook.Gold));
 
         var grupoA = conteudo.Add(new Node("ControlosA") { LocalPosition = new Vector2(0, -180) });
-        grupoA.Add(TableLook.Button("JogarDeNovo", new Vector2(-130, 0), new Vector2(236, 62), "Jogar de novo"));
-        grupoA.Add(TableLook.Button("Menu", new Vector2(130, 0), new Vector2(236, 62), "Menu", face: TableLook.ButtonDark));
+        texts.Key(grupoA.Add(TableLook.Button("JogarDeNovo", new Vector2(-130, 0), new Vector2(236, 62), "Jogar de novo")), "playagain");
+        texts.Key(grupoA.Add(TableLook.Button("Menu", new Vector2(130, 0), new Vector2(236, 62), "Menu", face: TableLook.ButtonDark)), "menu");
 
         // Online play comes later: for now only the way back.
         var grupoB = conteudo.Add(new Node("ControlosB") { LocalPosition = new Vector2(0, -180), Active = false });
-        grupoB.Add(TableLook.Button("Menu", Vector2.Zero, new Vector2(236, 62), "Menu", face: TableLook.ButtonDark));
+        texts.Key(grupoB.Add(TableLook.Button("Menu", Vector2.Zero, new Vector2(236, 62), "Menu", face: TableLook.ButtonDark)), "menu");
 
         conteudo.Add(new Node("Jogador")
         {
             LocalPosition = new Vector2(-170, 70),
             Size = new Vector2(150, 150),
             Image = new ImageComponent { Color = TableLook.ButtonChosen, CornerRadius = 75 },
-        }).Add(TableLook.Label("Inicial", Vector2.Zero, new Vector2(150, 150), "Tu", 56, TableLook.PanelFace));
-        conteudo.Add(TableLook.Label("NomeJogador", new Vector2(-170, -22), new Vector2(260, 34), "Tu", 28, TableLook.Gold));
+        }).Add(texts.Key(TableLook.Label("Inicial", Vector2.Zero, new Vector2(150, 150), "Tu", 56, TableLook.PanelFace), "you"));
+        conteudo.Add(texts.Key(TableLook.Label("NomeJogador", new Vector2(-170, -22), new Vector2(260, 34), "Tu", 28, TableLook.Gold), "you"));
         conteudo.Add(TableLook.Label("Contra", new Vector2(0, -82), new Vector2(80, 80), "–", 60, TableLook.Muted));
-        conteudo.Add(TableLook.Label("LegendaSerie", new Vector2(0, -128), new Vector2(300, 26), "pontos da série", 20, TableLook.Muted));
+        conteudo.Add(texts.Key(TableLook.Label("LegendaSerie", new Vector2(0, -128), new Vector2(300, 26), "pontos da série", 20, TableLook.Muted), "seriespoints"));
         return panelWin;
     }
 
     /// <summary>The pause panel of a match against the computer.</summary>
-    private static Node BuildPausePanel(Node root)
+    private static Node BuildPausePanel(Node root, SceneTexts texts)
     {
         var pause = root.Add(TableLook.Blocker("panelPauseMenuOff"));
         pause.Active = false;
         var caixa = pause.Add(new Node("Caixa") { Size = new Vector2(420, 300), Image = TableLook.PlateImage(28, TableLook.PanelFace) });
         caixa.Image!.OutlineWidth = 4;
-        caixa.Add(TableLook.Label("Titulo", new Vector2(0, 100), new Vector2(380, 50), "Pausa", 44, TableLook.Gold));
-        caixa.Add(TableLook.Button("Continuar", new Vector2(0, 10), new Vector2(260, 62), "Continuar"));
-        caixa.Add(TableLook.Button("Sair", new Vector2(0, -80), new Vector2(260, 62), "Sair", face: TableLook.ButtonDark));
+        caixa.Add(texts.Key(TableLook.Label("Titulo", new Vector2(0, 100), new Vector2(380, 50), "Pausa", 44, TableLook.Gold), "pause"));
+        caixa.Add(texts.Key(TableLook.Button("Continuar", new Vector2(0, 10), new Vector2(260, 62), "Continuar"), "continue"));
+        caixa.Add(texts.Key(TableLook.Button("Sair", new Vector2(0, -80), new Vector2(260, 62), "Sair", face: TableLook.ButtonDark), "leave"));
         return pause;
     }
 
@@ -63,7 +63,7 @@ public static partial class TableScene
     /// A plain start panel, standing in for the main menu until the menus come: hand size,
     /// series length and a play button.
     /// </summary>
-    private static StartNodes BuildStartPanel(Node root, CardArt art)
+    private static StartNodes BuildStartPanel(Node root, CardArt art, SceneTexts texts)
     {
         var menu = root.Add(new Node("MenuPrincipal")
         {
@@ -73,8 +73,8 @@ public static partial class TableScene
         menu.Add(TableLook.Label("Titulo", new Vector2(0, 250), new Vector2(800, 90), "Bisca", 84, TableLook.Gold));
         menu.Add(new Node("Retrato") { LocalPosition = new Vector2(0, 120), Size = new Vector2(170, 170), Image = new ImageComponent { Sprite = art.NhoZidu } });
         var caixa = menu.Add(new Node("Escolhas") { LocalPosition = new Vector2(0, -120), Size = new Vector2(720, 300), Image = TableLook.PlateImage(24) });
-        caixa.Add(TableLook.Label("LegendaModo", new Vector2(0, 126), new Vector2(600, 30), "Cartas na mão", 24, TableLook.Muted));
-        caixa.Add(TableLook.Label("LegendaSerie", new Vector2(0, 30), new Vector2(600, 30), "Melhor de", 24, TableLook.Muted));
+        caixa.Add(texts.Key(TableLook.Label("LegendaModo", new Vector2(0, 126), new Vector2(600, 30), "Cartas na mão", 24, TableLook.Muted), "cardsinhand"));
+        caixa.Add(texts.Key(TableLook.Label("LegendaSerie", new Vector2(0, 30), new Vector2(600, 30), "Melhor de", 24, TableLook.Muted), "bestof"));
 
         var modos = new Node[3];
         var series = new Node[3];
@@ -83,11 +83,11 @@ public static partial class TableScene
         for (var i = 0; i < 3; i++)
         {
             var x = -200 + 200 * i;
-            modos[i] = caixa.Add(TableLook.Button($"Modo{tamanhos[i]}", new Vector2(x, 80), new Vector2(170, 56), $"{tamanhos[i]} cartas", face: TableLook.ButtonDark));
+            modos[i] = caixa.Add(texts.Key(TableLook.Button($"Modo{tamanhos[i]}", new Vector2(x, 80), new Vector2(170, 56), $"{tamanhos[i]} cartas", face: TableLook.ButtonDark), $"cards{tamanhos[i]}"));
             series[i] = caixa.Add(TableLook.Button($"Serie{comprimentos[i]}", new Vector2(x, -16), new Vector2(170, 56), $"{comprimentos[i]}", face: TableLook.ButtonDark));
         }
 
-        var jogar = caixa.Add(TableLook.Button("Jogar", new Vector2(0, -108), new Vector2(260, 64), "Jogar"));
+        var jogar = caixa.Add(texts.Key(TableLook.Button("Jogar", new Vector2(0, -108), new Vector2(260, 64), "Jogar"), "play"));
         return new StartNodes(menu, modos, series, jogar);
     }
 }

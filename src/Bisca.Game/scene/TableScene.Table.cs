@@ -15,7 +15,7 @@ public static partial class TableScene
     /// tutorial's end view (4), stock, score plates, the opponent's hand, picture, next-step
     /// button (10), message, control groups, turn indicator, last trick.
     /// </summary>
-    private static TableNodes BuildTable(Node root, CardArt art)
+    private static TableNodes BuildTable(Node root, CardArt art, SceneTexts texts)
     {
         var modoJogo = root.Add(new Node("modoJogo")
         {
@@ -42,7 +42,7 @@ public static partial class TableScene
         var trunfo = Place(mesa, "CartaJogo", TrumpAt, CardSize);
         trunfo.Rotation = -6;
         var carta_Jogo = trunfo.Add(CardNode("carta_Jogo", CardSize));
-        trunfo.Add(Caption("Legenda", new Vector2(0, -112), "Trunfo"));
+        trunfo.Add(texts.Key(Caption("Legenda", new Vector2(0, -112), "Trunfo"), "trump"));
 
         mesa.Add(new Node("FimTutorial") { Size = new Vector2(600, 300), Active = false });
 
@@ -51,8 +51,8 @@ public static partial class TableScene
         var numCartaMesaText = monte.Add(TableLook.Label("numCartaMesaText", new Vector2(0, -124), new Vector2(64, 40), fontSize: 28, colour: TableLook.Gold));
         numCartaMesaText.Image = TableLook.PlateImage(20);
 
-        var (pontosPlayer1, bestOf1) = ScorePlate(mesa, "PlacarJogador1", new Vector2(482, -40), "Tu", 1);
-        var (pontosPlayer2, bestOf2) = ScorePlate(mesa, "PlacarJogador2", new Vector2(482, 262), "Nhô Zidu", 2);
+        var (pontosPlayer1, bestOf1) = ScorePlate(mesa, "PlacarJogador1", new Vector2(482, -40), "Tu", 1, texts);
+        var (pontosPlayer2, bestOf2) = ScorePlate(mesa, "PlacarJogador2", new Vector2(482, 262), "Nhô Zidu", 2, texts);
 
         var cartasAdversario = mesa.Add(new Node("CartasAdversario") { LocalPosition = new Vector2(-300, 262) });
         for (var i = 0; i < 9; i++)
@@ -68,7 +68,7 @@ public static partial class TableScene
         var avatar = mesa.Add(new Node("Avatar") { LocalPosition = new Vector2(0, 250), Size = new Vector2(200, 200), Image = new ImageComponent() });
 
         // The tutorial wires it when it comes.
-        var seguinte = mesa.Add(TableLook.Button("BotaoSeguinte", new Vector2(400, -150), new Vector2(180, 56), "Seguinte"));
+        var seguinte = mesa.Add(texts.Key(TableLook.Button("BotaoSeguinte", new Vector2(400, -150), new Vector2(180, 56), "Seguinte"), "next"));
         seguinte.Active = false;
 
         var numVitoria = mesa.Add(TableLook.Label("numVitoria", new Vector2(0, -92), new Vector2(560, 44), fontSize: 28, colour: TableLook.Gold));
@@ -79,7 +79,7 @@ public static partial class TableScene
         var controlos = panelButton.Add(new Node("ControlosPartida"));
         var botaoPausa = controlos.Add(IconButton("BotaoPausa", new Vector2(-578, 298), art[CardArt.Pausa]));
         var botaoUltima = controlos.Add(IconButton("BotaoUltima", new Vector2(232, 130), art[CardArt.Ultima]));
-        botaoUltima.Add(Caption("Legenda", new Vector2(0, -48), "Última"));
+        botaoUltima.Add(texts.Key(Caption("Legenda", new Vector2(0, -48), "Última"), "last"));
         panelButton.Add(new Node("ControlosTutorial") { Active = false });
 
         var imageVez = mesa.Add(new Node("imageVez")
@@ -94,9 +94,9 @@ public static partial class TableScene
             Image = new ImageComponent { Sprite = art[CardArt.VezFill], FillMethod = FillMethod.Radial },
             Active = false,
         });
-        indicador.Add(Caption("Legenda", new Vector2(0, -56), "A tua vez"));
+        indicador.Add(texts.Key(Caption("Legenda", new Vector2(0, -56), "A tua vez"), "yourturn"));
 
-        var ultimaVaza = BuildLastTrick(mesa);
+        var ultimaVaza = BuildLastTrick(mesa, texts);
 
         return new TableNodes(modoJogo, painelCarta, mesaJogador1, mesaJogador2, carta_Jogo, carta_Mesa, numCartaMesaText,
             pontosPlayer1, pontosPlayer2, [bestOf1, bestOf2], numVitoria, panelButton, avatar, imageVez, cartasAdversario,
@@ -104,7 +104,7 @@ public static partial class TableScene
     }
 
     /// <summary>The two cards of the trick just resolved, over the trick places while the control is held.</summary>
-    private static Node BuildLastTrick(Node mesa)
+    private static Node BuildLastTrick(Node mesa, SceneTexts texts)
     {
         var vaza = mesa.Add(new Node("UltimaVaza")
         {
@@ -115,19 +115,24 @@ public static partial class TableScene
         });
         vaza.Add(new Node("Carta1") { LocalPosition = new Vector2(-78, 4), Size = TableLook.TableCard, Image = new ImageComponent() });
         vaza.Add(new Node("Carta2") { LocalPosition = new Vector2(78, 4), Size = TableLook.TableCard, Image = new ImageComponent() });
-        vaza.Add(TableLook.Label("Titulo", new Vector2(0, 124), new Vector2(300, 32), "Última vaza", 24, TableLook.Gold));
-        vaza.Add(Caption("Jogador1", new Vector2(-78, -112), "Tu"));
+        vaza.Add(texts.Key(TableLook.Label("Titulo", new Vector2(0, 124), new Vector2(300, 32), "Última vaza", 24, TableLook.Gold), "lasttrick"));
+        vaza.Add(texts.Key(Caption("Jogador1", new Vector2(-78, -112), "Tu"), "you"));
         vaza.Add(Caption("Jogador2", new Vector2(78, -112), "Nhô Zidu"));
         return vaza;
     }
 
     /// <summary>A plate with a player's name, hand points and series score.</summary>
-    private static (Node Pontos, Node Serie) ScorePlate(Node mesa, string name, Vector2 at, string jogador, int numero)
+    private static (Node Pontos, Node Serie) ScorePlate(Node mesa, string name, Vector2 at, string jogador, int numero, SceneTexts texts)
     {
         var plate = mesa.Add(new Node(name) { LocalPosition = at, Size = new Vector2(236, 112), Image = TableLook.PlateImage(16) });
-        plate.Add(TableLook.Label("Nome", new Vector2(0, 34), new Vector2(220, 32), jogador, 26, TableLook.Gold));
-        plate.Add(Caption("LegendaPontos", new Vector2(-58, 6), "pontos"));
-        plate.Add(Caption("LegendaSerie", new Vector2(58, 6), "série"));
+        var nome = plate.Add(TableLook.Label("Nome", new Vector2(0, 34), new Vector2(220, 32), jogador, 26, TableLook.Gold));
+        if (numero == 1)
+        {
+            texts.Key(nome, "you");
+        }
+
+        plate.Add(texts.Key(Caption("LegendaPontos", new Vector2(-58, 6), "pontos"), "points"));
+        plate.Add(texts.Key(Caption("LegendaSerie", new Vector2(58, 6), "série"), "series"));
         var pontos = plate.Add(TableLook.Label($"pontosPlayer{numero}", new Vector2(-58, -28), new Vector2(110, 44), "0", 38));
         var serie = plate.Add(TableLook.Label($"textPontosBestOf{numero}", new Vector2(58, -28), new Vector2(110, 44), "", 34));
         plate.Add(new Node("Divisoria") { LocalPosition = new Vector2(0, -14), Size = new Vector2(2, 56), Image = new ImageComponent { Color = TableLook.PlateRim.WithAlpha(0.6f) } });

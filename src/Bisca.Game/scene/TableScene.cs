@@ -28,10 +28,11 @@ public static partial class TableScene
         var art = CardArt.Load(game.Resources);
         root.Add(new Node("Manager"));
 
-        var table = BuildTable(root, art);
-        var panelWin = BuildResultPanel(root);
-        var pause = BuildPausePanel(root);
-        var start = BuildStartPanel(root, art);
+        var texts = new SceneTexts();
+        var table = BuildTable(root, art, texts);
+        var panelWin = BuildResultPanel(root, texts);
+        var pause = BuildPausePanel(root, texts);
+        var start = BuildStartPanel(root, art, texts);
         var perfil = root.Add(new Node("Perfil") { Active = false });
         var textPontosPerfil = perfil.Add(new Node("textPontosPerfil") { Label = new LabelComponent() });
 
@@ -70,11 +71,18 @@ public static partial class TableScene
             botaoUltima = table.BotaoUltima,
         };
 
+        var language = new LanguageManager(game) { menuManager = menu };
+
         Wire(table, start, panelWin, pause, manager, menu);
-        game.AttachControllers(manager, menu, player);
+        game.AttachControllers(manager, menu, player, language);
         game.Loop.Add(menu);
+        game.Loop.Add(language);
         game.Loop.Add(player);
         game.Loop.Add(manager);
+        foreach (var (label, key) in texts.Labels)
+        {
+            game.Loop.Add(new LocalizedText(game, label) { key = key });
+        }
     }
 
     private static void Wire(TableNodes table, StartNodes start, Node panelWin, Node pause, Manager manager, MenuManager menu)
