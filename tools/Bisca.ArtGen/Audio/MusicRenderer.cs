@@ -10,6 +10,12 @@ internal static class MusicRenderer
     private const int StrumLow = 62;
     private const int StrumHigh = 77;
 
+    /// <summary>
+    /// The file opens this long before the first downbeat, so the seam falls in the quiet between the last
+    /// off-beat and the next bar rather than on an attack.
+    /// </summary>
+    public const double LeadSeconds = 0.03;
+
     public static int LoopLength(Tune tune, int rate) =>
         (int)Math.Round(tune.Bars.Count * tune.BeatsPerBar * SamplesPerBeat(tune, rate));
 
@@ -41,7 +47,7 @@ internal static class MusicRenderer
         var offBeat = Math.Abs(beat - Math.Floor(beat) - 0.5) < 1e-9;
         var swung = beat + (offBeat ? tune.Swing : 0);
         var jitter = noise is null ? 0 : noise.Signed() * 0.004 * rate;
-        return (int)Math.Round((((bar * tune.BeatsPerBar) + swung) * SamplesPerBeat(tune, rate)) + jitter);
+        return (int)Math.Round((((bar * tune.BeatsPerBar) + swung) * SamplesPerBeat(tune, rate)) + jitter + (LeadSeconds * rate));
     }
 
     private static void Guitar(Tune tune, LoopBuffer bus, SeededNoise noise, int rate, int bar, Chord chord)

@@ -22,7 +22,7 @@ internal static class Pluck
 
         var burst = Math.Max(2, (int)Math.Round(delay));
         var excitation = new double[burst];
-        var smooth = 0.15 + (0.8 * Math.Clamp(brightness, 0, 1));
+        var smooth = 0.08 + (0.6 * Math.Clamp(brightness, 0, 1));
         var state = 0.0;
         for (var i = 0; i < burst; i++)
         {
