@@ -34,8 +34,8 @@ internal static class MusicRenderer
         }
 
         var mixed = LoopReverb.Apply(bus.Samples, rate, tune.Reverb);
-        Mastering.SoftLimit(mixed, 0.5);
-        Mastering.Level(mixed, rmsDb: -16, peakDb: -1.5);
+        Mastering.SoftLimit(mixed, 0.4);
+        Mastering.Level(mixed, rmsDb: -14.5, peakDb: -1.5);
         return mixed;
     }
 
@@ -115,7 +115,13 @@ internal static class MusicRenderer
         {
             var note = Walk(tones[Math.Clamp(n.Tone, 0, tones.Count - 1)], n.Step, tune.Scale);
             var sound = Pluck.Render(Pitch.Hz(note), rate, (n.Beats * beatSeconds) + 0.05, ring: 2.2, brightness: 0.4, noise, position: 0.18);
-            bus.Add(At(tune, rate, bar, n.Beat, noise), sound, tune.MelodyLevel * (0.9 + (0.1 * noise.Next())));
+            var at = At(tune, rate, bar, n.Beat, noise);
+            bus.Add(at, sound, tune.MelodyLevel * (0.9 + (0.1 * noise.Next())));
+            if (tune.OctaveLevel > 0)
+            {
+                var octave = Pluck.Render(Pitch.Hz(note + 12), rate, n.Beats * beatSeconds, ring: 1.2, brightness: 0.5, noise, position: 0.15);
+                bus.Add(at + (int)(0.012 * rate), octave, tune.OctaveLevel);
+            }
         }
     }
 

@@ -102,7 +102,7 @@ internal static class SoundEffects
     private static float[] Finish(float[] y)
     {
         // Level first: removing the offset after the fade would leave the last sample off zero.
-        Mastering.Level(y, rmsDb: 0, peakDb: -3);
+        Mastering.Level(y, rmsDb: 0, peakDb: -2);
         Envelope.Shape(y, Rate, attack: 0.0005, releaseStart: (y.Length / (double)Rate) - 0.02, release: 0.02);
         return y;
     }

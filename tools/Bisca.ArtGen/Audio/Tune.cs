@@ -34,6 +34,9 @@ internal sealed record Tune
 
     public double MelodyLevel { get; init; } = 0.5;
 
+    /// <summary>A second guitar doubling the melody an octave up, as Cape Verdean soloists often play it; 0 for none.</summary>
+    public double OctaveLevel { get; init; }
+
     public double GuitarLevel { get; init; } = 0.45;
 
     public double BassLevel { get; init; } = 0.35;

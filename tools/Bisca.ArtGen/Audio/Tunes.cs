@@ -72,6 +72,7 @@ internal static class Tunes
         ShakesPerBeat = 4,
         Swing = 0.05,
         MelodyLevel = 0.5,
+        OctaveLevel = 0.22,
         GuitarLevel = 0.45,
         BassLevel = 0.32,
         StrumLevel = 0.13,
