@@ -62,7 +62,7 @@ internal static class SoundEffects
     public static float[] Card()
     {
         var noise = new SeededNoise(0xCA27A);
-        var y = Burst(noise, 0.14, decay: 0.022, smooth: 0.55);
+        var y = Burst(noise, 0.14, decay: 0.022, smooth: 0.3);
         var w = 2 * Math.PI * 110 / Rate;
         for (var i = 0; i < y.Length; i++)
         {
