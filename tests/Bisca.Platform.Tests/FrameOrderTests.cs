@@ -54,6 +54,25 @@ public class FrameOrderTests
         Assert.Equal(["awake", "start", "update", "update"], order);
     }
 
+    [Fact]
+    public void A_removed_controller_is_not_called_again_even_when_removed_earlier_in_the_same_frame()
+    {
+        var f = new LoopFixture();
+        var calls = new List<string>();
+        Recorder? second = null;
+        f.Loop.Add(new Recorder(() =>
+        {
+            calls.Add("first");
+            f.Loop.Remove(second!);
+        }));
+        second = f.Loop.Add(new Recorder(() => calls.Add("second")));
+
+        f.Step(2);
+
+        Assert.Equal(["first", "first"], calls);
+        Assert.Single(f.Loop.Controllers);
+    }
+
     private sealed class Recorder(Action onUpdate, List<string>? lifecycle = null) : Controller
     {
         public override void Awake() => lifecycle?.Add("awake");

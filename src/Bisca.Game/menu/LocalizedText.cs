@@ -75,6 +75,7 @@ public sealed class LocalizedText : Controller
         }
 
         retired = true;
+        game.Loop.Remove(this);
         if (subscribed)
         {
             game.Events.RemoveListener<ChangeLanguageEvent>(OnChangeLanguage);

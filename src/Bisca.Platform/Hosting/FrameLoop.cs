@@ -53,6 +53,13 @@ public sealed class FrameLoop
         return controller;
     }
 
+    /// <summary>Takes a controller out of the loop; from the next frame on it is not called.</summary>
+    public void Remove(Controller controller)
+    {
+        controllers.Remove(controller);
+        notStarted.Remove(controller);
+    }
+
     public Animator AddAnimator(string name)
     {
         var animator = new Animator(name);
@@ -89,7 +96,10 @@ public sealed class FrameLoop
         StartPending();
         foreach (var c in controllers.ToArray())
         {
-            c.Update();
+            if (controllers.Contains(c))
+            {
+                c.Update();
+            }
         }
 
         Routines.ResumeFrame();
