@@ -88,7 +88,8 @@ public sealed class PanelTests
 
         Assert.Equal(mine.ToString(System.Globalization.CultureInfo.InvariantCulture), content.Child(2).Label!.Text);
         Assert.Equal(theirs.ToString(System.Globalization.CultureInfo.InvariantCulture), content.Child(3).Label!.Text);
-        var expected = mine > theirs ? "Ganhaste a série!" : mine < theirs ? "Nhô Zidu ganhou a série" : "Série empatada";
+        // The headless device speaks English.
+        var expected = mine > theirs ? "You won the series!" : mine < theirs ? "Nhô Zidu won the series" : "Series drawn";
         Assert.Equal(expected, content.Child(4).Label!.Text);
         Assert.True(content.Child(5).ActiveInHierarchy);
     }

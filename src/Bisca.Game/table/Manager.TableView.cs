@@ -30,8 +30,9 @@ public sealed partial class Manager
     public void EscreverTituloDoResultado()
     {
         var titulo = panelWin.Child(0).Child(4).Label!;
-        titulo.Text = totalNumRonda1 > totalNumRonda2 ? "Ganhaste a série!"
-            : totalNumRonda1 < totalNumRonda2 ? "Nhô Zidu ganhou a série"
-            : "Série empatada";
+        var (chave, portugues) = totalNumRonda1 > totalNumRonda2 ? ("serieswon", "Ganhaste a série!")
+            : totalNumRonda1 < totalNumRonda2 ? ("serieslost", "Nhô Zidu ganhou a série")
+            : ("seriesdrawn", "Série empatada");
+        titulo.Text = game.Localization.GetLocalizedValue(chave) ?? portugues;
     }
 }
