@@ -18,7 +18,7 @@ public sealed class SoundLevelTests(GeneratedSounds sounds)
     public void MusicSitsAtAModerateSteadyLoudness(string path)
     {
         var levels = sounds.Load(path).Levels();
-        Assert.InRange(Signal.Decibels(Signal.Rms(levels)), -20.0, -12.0);
+        Assert.InRange(Signal.Decibels(Signal.Rms(levels)), -16.0, -10.0);
 
         // No gaps and no swells: every two-second stretch is within a few decibels of the whole.
         var window = 2 * sounds.Load(path).Rate;

@@ -28,31 +28,4 @@ internal static class Mastering
             samples[i] = (float)(samples[i] * gain);
         }
     }
-
-    /// <summary>
-    /// A gentle soft knee above <paramref name="threshold"/>, so the odd strong pluck does not set the level of
-    /// the whole piece.
-    /// </summary>
-    public static void SoftLimit(float[] samples, double threshold)
-    {
-        var peak = samples.Max(s => Math.Abs(s));
-        if (peak <= 0)
-        {
-            return;
-        }
-
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var x = (double)samples[i] / peak;
-            var a = Math.Abs(x);
-            if (a > threshold)
-            {
-                var over = (a - threshold) / (1 - threshold);
-                a = threshold + ((1 - threshold) * Math.Tanh(over * 1.5) / Math.Tanh(1.5) * 0.6);
-                x = Math.Sign(x) * a;
-            }
-
-            samples[i] = (float)(x * peak);
-        }
-    }
 }

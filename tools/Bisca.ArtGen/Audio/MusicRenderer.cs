@@ -34,8 +34,10 @@ internal static class MusicRenderer
         }
 
         var mixed = LoopReverb.Apply(bus.Samples, rate, tune.Reverb);
-        Mastering.SoftLimit(mixed, 0.4);
-        Mastering.Level(mixed, rmsDb: -14.5, peakDb: -1.5);
+        // Aim loud (about -14 LUFS once the bass is weighted down), then let the limiter take the pluck peaks.
+        Mastering.Level(mixed, rmsDb: -11.5, peakDb: 12);
+        LoopLimiter.Apply(mixed, rate, ceiling: Math.Pow(10, -1.5 / 20));
+        Mastering.Level(mixed, rmsDb: 0, peakDb: -1.5);
         return mixed;
     }
 
