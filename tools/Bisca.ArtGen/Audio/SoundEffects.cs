@@ -29,7 +29,7 @@ internal static class SoundEffects
         }
 
         Mix(y, Pluck.Render(Pitch.Hz(43), Rate, 1.1, ring: 2.0, brightness: 0.2, noise), 0, 0.6);
-        return Finish(y);
+        return Finish(y, phrase: true);
     }
 
     /// <summary>Four notes falling slowly in A minor onto a low A, soft rather than mocking.</summary>
@@ -45,7 +45,7 @@ internal static class SoundEffects
         }
 
         Mix(y, Pluck.Render(Pitch.Hz(45), Rate, 0.8, ring: 2.0, brightness: 0.2, noise), (int)(0.65 * Rate), 0.6);
-        return Finish(y);
+        return Finish(y, phrase: true);
     }
 
     /// <summary>D then A, a bare fifth: neither major nor minor, like a shrug.</summary>
@@ -55,7 +55,7 @@ internal static class SoundEffects
         var y = new float[(int)(0.9 * Rate)];
         Mix(y, Pluck.Render(Pitch.Hz(74), Rate, 0.3, ring: 1.2, brightness: 0.35, noise), 0, 0.8);
         Mix(y, Pluck.Render(Pitch.Hz(69), Rate, 0.55, ring: 1.2, brightness: 0.35, noise), (int)(0.28 * Rate), 0.8);
-        return Finish(y);
+        return Finish(y, phrase: true);
     }
 
     /// <summary>A card slapped onto felt: a papery hiss with a dull thump under it.</summary>
@@ -99,9 +99,16 @@ internal static class SoundEffects
         }
     }
 
-    private static float[] Finish(float[] y)
+    /// <param name="phrase">A musical phrase is brought up to sit with the music, its pluck peaks limited; a click keeps its peaks.</param>
+    private static float[] Finish(float[] y, bool phrase = false)
     {
         // Level first: removing the offset after the fade would leave the last sample off zero.
+        if (phrase)
+        {
+            Mastering.Level(y, rmsDb: -18, peakDb: 12);
+            LoopLimiter.Apply(y, Rate, ceiling: Math.Pow(10, -2.0 / 20));
+        }
+
         Mastering.Level(y, rmsDb: 0, peakDb: -2);
         Envelope.Shape(y, Rate, attack: 0.0005, releaseStart: (y.Length / (double)Rate) - 0.02, release: 0.02);
         return y;
