@@ -72,7 +72,8 @@ public static class DesktopApp
             return game with { Scene = Game.GameScene.Table };
         }
 
-        return options.Scene is { } scene ? game with { Scene = scene } : game;
+        // The table with its start panel is the front door until the menus exist; the demo stays behind --scene demo.
+        return game with { Scene = options.Scene ?? Game.GameScene.Table };
     }
 
     private static bool OpenWindow(int width, int height)

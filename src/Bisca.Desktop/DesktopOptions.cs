@@ -9,7 +9,7 @@ public sealed record DesktopOptions
     public const string Usage = """
         Usage: Bisca.Desktop [options]
           --profile NAME          play with the preference store of this profile (default: default)
-          --scene demo|table      the scene to show (default: the game's own choice)
+          --scene demo|table      the scene to show (default: the table)
           --size WIDTHxHEIGHT     the window's size at start (default: 1280x720)
           --frames N              close after N frames
           --screenshot PATH       with --frames (30 unless given): save the window as PNG after the
