@@ -9,7 +9,7 @@ namespace Bisca.Game;
 /// panel's opponent picture, the way back to the main menu), the start of a match against the
 /// computer, the result panel's buttons and the pause panel of a match against the computer.
 /// </summary>
-public sealed class MenuManager : Controller
+public sealed partial class MenuManager : Controller
 {
     /// <summary>The language chosen on the menu's buttons, read by the texts chosen in code.</summary>
     public const string IdLanguageKey = "idLanguage";
@@ -76,6 +76,8 @@ public sealed class MenuManager : Controller
         }
 
         manager.SelectNumRound(bestOf);
+        managerSound.MainMenuToGamePLay();
+        managerSound.PlayMusic();
         manager.modoJogo.Active = true;
         menuPrincipal.Active = false;
         manager.SelecionarModoJogo(manager.indeceModoJogo);
@@ -122,6 +124,9 @@ public sealed class MenuManager : Controller
         manager.ResetAllValue();
         manager.modoJogo.Active = false;
     }
+
+    /// <summary>The menu's start-up: the mutes stored last time hold again.</summary>
+    public override void Start() => AllMuteStart();
 
     public override void Update()
     {

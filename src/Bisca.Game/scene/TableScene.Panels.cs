@@ -56,6 +56,19 @@ public static partial class TableScene
         caixa.Add(texts.Key(TableLook.Label("Titulo", new Vector2(0, 100), new Vector2(380, 50), "Pausa", 44, TableLook.Gold), "pause"));
         caixa.Add(texts.Key(TableLook.Button("Continuar", new Vector2(0, 10), new Vector2(260, 62), "Continuar"), "continue"));
         caixa.Add(texts.Key(TableLook.Button("Sair", new Vector2(0, -80), new Vector2(260, 62), "Sair", face: TableLook.ButtonDark), "leave"));
+
+        // The combined mute: a round button with a speaker drawn in two blocks, until the art has
+        // an icon; a red bar across it is the mute-all mark.
+        var som = caixa.Add(TableLook.Button("Som", new Vector2(166, 106), new Vector2(60, 60), "", face: TableLook.ButtonDark));
+        som.Add(new Node("Caixa") { LocalPosition = new Vector2(-8, 0), Size = new Vector2(10, 16), Image = new ImageComponent { Color = TableLook.Ink } });
+        som.Add(new Node("Cone") { LocalPosition = new Vector2(3, 0), Size = new Vector2(12, 30), Image = new ImageComponent { Color = TableLook.Ink, CornerRadius = 3 } });
+        som.Add(new Node("MarcaMudo")
+        {
+            Size = new Vector2(58, 6),
+            Rotation = 45,
+            Active = false,
+            Image = new ImageComponent { Color = Rgba.FromBytes(214, 48, 40) },
+        });
         return pause;
     }
 

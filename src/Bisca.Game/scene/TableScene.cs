@@ -27,10 +27,13 @@ public static partial class TableScene
         var root = game.Scene.Root;
         var art = CardArt.Load(game.Resources);
         root.Add(new Node("Manager"));
+        root.Add(new Node("ManagerSound"));
+        var sound = new ManagerSound(game);
 
         var texts = new SceneTexts();
         var table = BuildTable(root, art, texts);
         var panelWin = BuildResultPanel(root, texts);
+        var imagaMute = SoundSprites(game);
         var pause = BuildPausePanel(root, texts);
         var start = BuildStartPanel(root, art, texts);
         var perfil = root.Add(new Node("Perfil") { Active = false });
@@ -42,6 +45,9 @@ public static partial class TableScene
             menuPrincipal = start.Root,
             panelPauseMenuOff = pause,
             botoesModo = start.HandSizes,
+            managerSound = sound,
+            imagaMute = imagaMute,
+            marcaMuteAllOffline = pause.Child(0).Require("Som").Require("MarcaMudo"),
         };
         var player = new Player(game);
         var manager = new Manager(game)
@@ -74,7 +80,9 @@ public static partial class TableScene
         var language = new LanguageManager(game) { menuManager = menu };
 
         Wire(table, start, panelWin, pause, manager, menu);
+        WireSounds(root, table, panelWin, pause, manager, sound);
         game.AttachControllers(manager, menu, player, language);
+        game.Loop.Add(sound);
         game.Loop.Add(menu);
         game.Loop.Add(language);
         game.Loop.Add(player);
@@ -117,6 +125,7 @@ public static partial class TableScene
 
         pause.Require("Continuar").Button!.AddListener(menu.ResumeGame);
         pause.Require("Sair").Button!.AddListener(menu.LeaveFromPause);
+        pause.Child(0).Require("Som").Button!.AddListener(menu.MuteAllOffline);
         manager.SeriesFinished += manager.EscreverTituloDoResultado;
     }
 }

@@ -1,0 +1,47 @@
+using Bisca.Platform.Scene;
+
+namespace Bisca.Game.Scenes;
+
+public static partial class TableScene
+{
+    /// <summary>Music on, effects on, music muted, effects muted; stand-ins until the art draws them.</summary>
+    private static readonly string[] SoundIcons = ["Interface/som_on", "Interface/fx_on", "Interface/som_off", "Interface/fx_off"];
+
+    private static Sprite[] SoundSprites(Game game) =>
+        SoundIcons.Select(path => game.Resources.LoadImage(path) ?? new Sprite(path, path[(path.LastIndexOf('/') + 1)..])).ToArray();
+
+    /// <summary>
+    /// Every button sounds its touch, wired once here so a new button cannot forget it; the
+    /// panels' click-swallowing backdrops and the hand cards are not buttons to the player.
+    /// </summary>
+    private static void WireSounds(Node root, TableNodes table, Node panelWin, Node pause, Manager manager, ManagerSound sound)
+    {
+        var cartas = table.PainelCarta.DescendantsAndSelf().ToHashSet();
+        foreach (var node in root.DescendantsAndSelf())
+        {
+            if (node.Button != null && node != panelWin && node != pause && !cartas.Contains(node))
+            {
+                node.Button.AddListener(sound.PlaySomTouch);
+            }
+        }
+
+        manager.SeriesFinished += () => PlayResult(manager, sound);
+    }
+
+    /// <summary>The result panel sounds the recorded result of the series as it opens.</summary>
+    private static void PlayResult(Manager manager, ManagerSound sound)
+    {
+        if (manager.vitoria == 1)
+        {
+            sound.PlaySoundWin();
+        }
+        else if (manager.empate == 1)
+        {
+            sound.PlaySoundDraw();
+        }
+        else if (manager.perda == 1)
+        {
+            sound.PlaySoundLose();
+        }
+    }
+}
