@@ -228,15 +228,19 @@ public sealed class SoundTests
     }
 
     [Theory]
-    [InlineData(70, 50, "sourceWin", "Sounds/ganhar")]
-    [InlineData(50, 70, "sourceLose", "Sounds/perder")]
-    [InlineData(60, 60, "sourceDraw", "Sounds/empate")]
-    public void The_result_panel_sounds_the_recorded_result_as_it_opens(int mine, int theirs, string player, string clip)
+    [InlineData(2, 1, 50, 70, "sourceWin", "Sounds/ganhar")]
+    [InlineData(0, 1, 70, 50, "sourceLose", "Sounds/perder")]
+    [InlineData(1, 1, 60, 60, "sourceDraw", "Sounds/empate")]
+    [InlineData(1, 1, 80, 40, "sourceDraw", "Sounds/empate")]
+    public void The_result_panel_sounds_the_series_result_even_when_the_last_hand_went_the_other_way(
+        int seriesMine, int seriesTheirs, int lastHandMine, int lastHandTheirs, string player, string clip)
     {
         using var t = new SoundFixture();
         t.StartMatch();
-        t.M.pontosTotal1 = mine;
-        t.M.pontosTotal2 = theirs;
+        t.M.totalNumRonda1 = seriesMine;
+        t.M.totalNumRonda2 = seriesTheirs;
+        t.M.pontosTotal1 = lastHandMine;
+        t.M.pontosTotal2 = lastHandTheirs;
         t.Services.Played.Clear();
         t.M.ShowPanelWin();
 
@@ -247,7 +251,8 @@ public sealed class SoundTests
     [Theory]
     [InlineData(4, 2)]
     [InlineData(5, 3)]
-    public void A_whole_series_ends_on_one_result_sound(int size, int seed)
+    [InlineData(9, 4)]
+    public void A_whole_series_ends_on_the_one_result_sound_its_title_names(int size, int seed)
     {
         using var t = new SoundFixture(seed: seed);
         t.Game.Loop.Add(new AutoPlayer(t.Game, 0));
@@ -257,7 +262,8 @@ public sealed class SoundTests
 
         string[] results = ["sourceWin", "sourceLose", "sourceDraw"];
         var played = t.Services.Played.Where(p => results.Contains(p.Player)).Select(p => p.Player).ToList();
-        var expected = t.M.vitoria == 1 ? "sourceWin" : t.M.empate == 1 ? "sourceDraw" : "sourceLose";
+        var title = t.M.panelWin.Child(0).Child(4).Label!.Text;
+        var expected = title == "You won the series!" ? "sourceWin" : title == "Series drawn" ? "sourceDraw" : "sourceLose";
         Assert.Equal([expected], played);
     }
 

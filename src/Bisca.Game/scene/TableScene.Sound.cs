@@ -28,20 +28,24 @@ public static partial class TableScene
         manager.SeriesFinished += () => PlayResult(manager, sound);
     }
 
-    /// <summary>The result panel sounds the recorded result of the series as it opens.</summary>
+    /// <summary>
+    /// The result panel sounds the series' result, as its title reads it. The recorded result
+    /// (`vitoria`, `perda`, `empate`) follows the last hand only, so in a longer series it can
+    /// say lost while the title says won.
+    /// </summary>
     private static void PlayResult(Manager manager, ManagerSound sound)
     {
-        if (manager.vitoria == 1)
+        if (manager.totalNumRonda1 > manager.totalNumRonda2)
         {
             sound.PlaySoundWin();
         }
-        else if (manager.empate == 1)
-        {
-            sound.PlaySoundDraw();
-        }
-        else if (manager.perda == 1)
+        else if (manager.totalNumRonda1 < manager.totalNumRonda2)
         {
             sound.PlaySoundLose();
+        }
+        else
+        {
+            sound.PlaySoundDraw();
         }
     }
 }
