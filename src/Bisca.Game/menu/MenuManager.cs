@@ -7,7 +7,8 @@ namespace Bisca.Game;
 /// <summary>
 /// The menu controller. For now what the match calls on it (the turn indicator, the result
 /// panel's opponent picture, the way back to the main menu), the start of a match against the
-/// computer, the result panel's buttons and the pause panel of a match against the computer.
+/// computer, the result panel's buttons, the pause panel of a match against the computer and
+/// the mute toggles (MenuManager.Sound.cs).
 /// </summary>
 public sealed partial class MenuManager : Controller
 {
