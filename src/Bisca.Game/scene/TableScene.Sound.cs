@@ -14,12 +14,12 @@ public static partial class TableScene
     /// Every button sounds its touch, wired once here so a new button cannot forget it; the
     /// panels' click-swallowing backdrops and the hand cards are not buttons to the player.
     /// </summary>
-    private static void WireSounds(Node root, TableNodes table, Node panelWin, Node pause, Manager manager, ManagerSound sound)
+    private static void WireSounds(Node root, TableNodes table, Node[] backdrops, Manager manager, ManagerSound sound)
     {
         var cartas = table.PainelCarta.DescendantsAndSelf().ToHashSet();
         foreach (var node in root.DescendantsAndSelf())
         {
-            if (node.Button != null && node != panelWin && node != pause && !cartas.Contains(node))
+            if (node.Button != null && !backdrops.Contains(node) && !cartas.Contains(node))
             {
                 node.Button.AddListener(sound.PlaySomTouch);
             }

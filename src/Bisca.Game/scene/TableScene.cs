@@ -36,6 +36,7 @@ public static partial class TableScene
         var imagaMute = SoundSprites(game);
         var pause = BuildPausePanel(root, texts);
         var start = BuildStartPanel(root, art, texts);
+        var statistics = BuildStatisticsPanel(start.Root, texts);
         var perfil = root.Add(new Node("Perfil") { Active = false });
         var textPontosPerfil = perfil.Add(new Node("textPontosPerfil") { Label = new LabelComponent() });
 
@@ -80,12 +81,14 @@ public static partial class TableScene
         var language = new LanguageManager(game) { menuManager = menu };
 
         Wire(table, start, panelWin, pause, manager, menu);
-        WireSounds(root, table, panelWin, pause, manager, sound);
+        var estatistica = StatisticsController(game, statistics);
+        WireSounds(root, table, [panelWin, pause, statistics.Root], manager, sound);
         game.AttachControllers(manager, menu, player, language);
         game.Loop.Add(sound);
         game.Loop.Add(menu);
         game.Loop.Add(language);
         game.Loop.Add(player);
+        game.Loop.Add(estatistica);
         game.Loop.Add(manager);
         foreach (var (label, key) in texts.Labels)
         {
