@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using Bisca.Platform.Storage;
 
 namespace Bisca.Desktop.Tests.Window;
 
@@ -44,5 +45,28 @@ public static class DesktopProcess
         }
 
         return (process.ExitCode, await output + await errors);
+    }
+
+    /// <summary>
+    /// One run that saves a screenshot, on a profile of its own; the picture, the store and the
+    /// log are removed afterwards.
+    /// </summary>
+    public static async Task<Screenshot> ScreenshotAsync(params string[] args)
+    {
+        var profile = $"desktop-test-{Guid.NewGuid():N}";
+        var png = Path.Combine(Path.GetTempPath(), profile + ".png");
+        try
+        {
+            var (exitCode, output) = await RunAsync([.. args, "--screenshot", png, "--profile", profile]);
+            Assert.True(exitCode == 0, $"the desktop program exited with {exitCode}:\n{output}");
+            return new Screenshot(await File.ReadAllBytesAsync(png));
+        }
+        finally
+        {
+            var store = Preferences.ProfilePath(profile);
+            File.Delete(png);
+            File.Delete(store);
+            File.Delete(Path.ChangeExtension(store, ".log"));
+        }
     }
 }
