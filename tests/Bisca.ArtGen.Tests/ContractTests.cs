@@ -16,6 +16,12 @@ public sealed class ContractTests(GeneratedArt art)
             { "Interface/vez_fill.png", 160, 160 },
             { "Interface/pausa.png", 128, 128 },
             { "Interface/ultima.png", 128, 128 },
+            { "Interface/som_on.png", 120, 120 },
+            { "Interface/som_off.png", 120, 120 },
+            { "Interface/fx_on.png", 120, 120 },
+            { "Interface/fx_off.png", 120, 120 },
+            { "Interface/ranking_fechado.png", 120, 120 },
+            { "Interface/ranking_aberto.png", 120, 120 },
             { "Persona/nho_zidu.png", 400, 400 },
         };
         for (var i = 0; i < 40; i++)
@@ -27,6 +33,8 @@ public sealed class ContractTests(GeneratedArt art)
         for (var i = 0; i < 3; i++)
         {
             data.Add(string.Create(CultureInfo.InvariantCulture, $"Cartas/Monte/monte_{i}.png"), 240, 380);
+            data.Add(string.Create(CultureInfo.InvariantCulture, $"Interface/modo_ativo_{i}.png"), 340, 112);
+            data.Add(string.Create(CultureInfo.InvariantCulture, $"Interface/modo_inativo_{i}.png"), 340, 112);
         }
 
         foreach (var (folder, name, least) in new[] { ("Jogar", "jogar", 12), ("Derrota", "derrota", 6), ("Ganhar", "ganhar", 6), ("Empate", "empate", 6) })

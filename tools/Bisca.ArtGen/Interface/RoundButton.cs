@@ -10,6 +10,10 @@ internal static class RoundButton
     public static readonly SKColor Rim = new(0xE2, 0xB0, 0x4A);
     public static readonly SKColor Glyph = new(0xFB, 0xF3, 0xDE);
 
+    /// <summary>The glyph of a switched-off button: faded towards the face, so the red bar reads first.</summary>
+    public static readonly SKColor DimGlyph = Ink.Mix(Glyph, Face, 0.55f);
+    public static readonly SKColor OffBar = new(0xD8, 0x3A, 0x2E);
+
     public static void Disc(SKCanvas canvas, float size)
     {
         var c = size / 2;
@@ -32,5 +36,16 @@ internal static class RoundButton
         canvas.DrawCircle(c, c, r - (size * 0.0225f), rim);
         using var inner = Ink.Stroke(Ink.Mix(Rim, Face, 0.5f), 1.2f);
         canvas.DrawCircle(c, c, r - (size * 0.075f), inner);
+    }
+
+    /// <summary>The "switched off" mark: a red bar from top left to bottom right, edged in the face colour so it stands off the glyph.</summary>
+    public static void StrikeThrough(SKCanvas canvas, float size)
+    {
+        var from = size * 0.29f;
+        var to = size - from;
+        using var edge = Ink.Stroke(Face, size * 0.12f);
+        canvas.DrawLine(from, from, to, to, edge);
+        using var bar = Ink.Stroke(OffBar, size * 0.07f);
+        canvas.DrawLine(from, from, to, to, bar);
     }
 }

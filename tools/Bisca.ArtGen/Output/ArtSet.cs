@@ -45,6 +45,22 @@ internal static class ArtSet
         yield return new ArtItem("Interface/vez_fill.png", TurnIndicator.Size, TurnIndicator.Size, TurnIndicator.DrawFill);
         yield return new ArtItem("Interface/pausa.png", PauseIcon.Size, PauseIcon.Size, PauseIcon.Draw);
         yield return new ArtItem("Interface/ultima.png", LastTrickIcon.Size, LastTrickIcon.Size, LastTrickIcon.Draw);
+        foreach (var (state, on) in new[] { ("on", true), ("off", false) })
+        {
+            yield return new ArtItem($"Interface/som_{state}.png", MusicIcon.Size, MusicIcon.Size, c => MusicIcon.Draw(c, on));
+            yield return new ArtItem($"Interface/fx_{state}.png", EffectsIcon.Size, EffectsIcon.Size, c => EffectsIcon.Draw(c, on));
+        }
+
+        yield return new ArtItem("Interface/ranking_fechado.png", RankingIcon.Size, RankingIcon.Size, c => RankingIcon.Draw(c, open: false));
+        yield return new ArtItem("Interface/ranking_aberto.png", RankingIcon.Size, RankingIcon.Size, c => RankingIcon.Draw(c, open: true));
+        foreach (var (state, active) in new[] { ("ativo", true), ("inativo", false) })
+        {
+            for (var i = 0; i < HandSizeButton.FanCards.Count; i++)
+            {
+                var index = i;
+                yield return new ArtItem($"Interface/modo_{state}_{index.ToString(CultureInfo.InvariantCulture)}.png", HandSizeButton.Width, HandSizeButton.Height, c => HandSizeButton.Draw(c, index, active));
+            }
+        }
     }
 
     public static IEnumerable<ArtItem> Persona()
