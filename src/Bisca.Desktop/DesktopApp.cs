@@ -42,6 +42,10 @@ public static class DesktopApp
             using var game = new Game.Game(GameOptionsFor(options), services);
             log.Target = game.Log;
             QuickStart.Apply(game, options, log.Write);
+            if (options.Clicks.Count > 0)
+            {
+                game.Loop.Add(new ScriptedClicks(game, options.Clicks, game.Log));
+            }
             using (renderer = new WindowRenderer(game.Resources, log.Write))
             {
                 return Run(new FrameRunner(game.Loop, renderer, audio, log.Write) { RedrawAlways = options.RedrawAlways }, capture, options);

@@ -24,6 +24,7 @@ public sealed record DesktopOptions
                                   best of 1, 3 or 5 (the table scene)
           --seed N                seed the game's random draws, so the shuffle is the same every run
           --tap N@FRAME           tap the N-th card of the hand from the left on that frame (repeatable)
+          --click NAME@FRAME      click the shown button of that name on that frame (repeatable)
           --autoplay SECONDS      player 1 plays by itself, a tap every SECONDS of game time
           --fast-forward          with --match: play the whole series by itself, undrawn, before the
                                   first frame is shown (the window opens on the result panel)
@@ -44,6 +45,7 @@ public sealed record DesktopOptions
     public QuickMatch? Match { get; init; }
     public int? Seed { get; init; }
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
+    public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
     public double? AutoPlaySeconds { get; init; }
     public bool FastForward { get; init; }
 
@@ -130,10 +132,13 @@ public sealed record DesktopOptions
                 case "--tap" when ScriptedTap.Parse(value) is { } tap:
                     options = options with { Taps = [.. options.Taps, tap] };
                     break;
+                case "--click" when ScriptedClick.Parse(value) is { } click:
+                    options = options with { Clicks = [.. options.Clicks, click] };
+                    break;
                 case "--autoplay" when double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var pause) && pause is >= 0 and <= 60:
                     options = options with { AutoPlaySeconds = pause };
                     break;
-                case "--profile" or "--scene" or "--size" or "--frames" or "--screenshot" or "--glyph-sheet" or "--seed" or "--tap" or "--autoplay":
+                case "--profile" or "--scene" or "--size" or "--frames" or "--screenshot" or "--glyph-sheet" or "--seed" or "--tap" or "--click" or "--autoplay":
                     error = $"bad value '{value}' for {name}";
                     return options;
                 default:

@@ -22,6 +22,9 @@ public sealed record GameOptions
 
     public bool LogToConsole { get; init; } = true;
 
+    /// <summary>The page the settings panel's privacy-policy button opens.</summary>
+    public string PrivacyPolicyAddress { get; init; } = "https://bisca.example/privacidade";
+
     /// <summary>The scene built at start; the window keeps the demo until the menus exist.</summary>
     public GameScene Scene { get; init; } = GameScene.Demo;
 }

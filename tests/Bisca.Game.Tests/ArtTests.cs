@@ -11,7 +11,7 @@ public sealed class ArtTests
         using var t = new TableFixture();
         var missing = CardArt.Caminhos().Where(p => t.Game.Resources.LoadImage(p) == null).ToList();
 
-        Assert.Equal(40 + 40 + 3 + 1 + 6, CardArt.Caminhos().Count());
+        Assert.Equal(40 + 40 + 3 + 1 + 6 + 4 + 2 + 6, CardArt.Caminhos().Count());
         Assert.Empty(missing);
     }
 

@@ -54,6 +54,7 @@ public sealed class DealTests
     public void The_deal_gives_a_card_every_fifth_of_a_second()
     {
         using var t = new TableFixture();
+        var start = t.Host.Time;
         t.Start(4, vez: 0, deck: TableFixture.TutorialDeck);
         Assert.Single(t.M.lista_Cartas_Jogador);
         Assert.Empty(t.M.lista_Cartas_Jogador2);
@@ -62,7 +63,7 @@ public sealed class DealTests
         {
             t.Host.AdvanceToNextWait();
             Assert.Equal(card, t.M.lista_Cartas_Jogador.Count + t.M.lista_Cartas_Jogador2.Count);
-            Assert.Equal(0.2 * (card - 1), t.Host.Time, 6);
+            Assert.Equal(0.2 * (card - 1), t.Host.Time - start, 6);
         }
 
         Assert.False(t.M.carta_Jogo.Parent!.Active);

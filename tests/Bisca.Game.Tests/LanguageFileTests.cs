@@ -5,12 +5,13 @@ namespace Bisca.Game.Tests;
 /// <summary>Language files that are missing, broken or repeat a key: words on screen, a log line, no crash.</summary>
 public class LanguageFileTests
 {
-    private const string English = """{"items":[{"key":"play","value":"Play"},{"key":"menu","value":"Menu"}]}""";
+    private const string English = """{"items":[{"key":"training","value":"Play"},{"key":"menu","value":"Menu"}]}""";
 
     private static string Items(params (string Key, string Value)[] items) =>
         System.Text.Json.JsonSerializer.Serialize(new { items = items.Select(i => new { key = i.Key, value = i.Value }) });
 
-    private static Node Play(LanguageFixture t) => t.Game.MenuManager.menuPrincipal.Require("Jogar").Child(0);
+    /// <summary>The main menu's button to play against Nhô Zidu, keyed "training".</summary>
+    private static Node Play(LanguageFixture t) => t.Game.MenuManager.menuPrincipal.Require("Treino").Child(0);
 
     [Theory]
     [InlineData("missing", null, "no table at Language/french")]
@@ -47,27 +48,27 @@ public class LanguageFileTests
         Assert.Null(t.Game.Localization.LoadedLanguage);
         Assert.Equal(before, Play(t).Label!.Text);
         Assert.False(string.IsNullOrEmpty(before));
-        Assert.Null(t.Game.Localization.GetLocalizedValue("play"));
+        Assert.Null(t.Game.Localization.GetLocalizedValue("training"));
     }
 
     [Fact]
     public void A_repeated_key_keeps_its_first_text_and_the_rest_of_the_table_loads()
     {
-        var table = Items(("play", "Jouer"), ("menu", "Menu"), ("play", "Jouer encore"), ("next", "Suivant"));
+        var table = Items(("training", "Jouer"), ("menu", "Menu"), ("training", "Jouer encore"), ("next", "Suivant"));
         using var t = new LanguageFixture("fr", resourceRoot: LanguageFixture.NewResourceFolder(("english", English), ("french", table)));
         t.Host.Step();
 
         Assert.Equal("french", t.Game.Localization.LoadedLanguage);
-        Assert.Equal("Jouer", t.Game.Localization.GetLocalizedValue("play"));
+        Assert.Equal("Jouer", t.Game.Localization.GetLocalizedValue("training"));
         Assert.Equal("Suivant", t.Game.Localization.GetLocalizedValue("next"));
         Assert.Equal("Jouer", Play(t).Label!.Text);
-        Assert.Contains(t.Game.Log.Lines, l => l.Contains("repeats the key \"play\"", StringComparison.Ordinal));
+        Assert.Contains(t.Game.Log.Lines, l => l.Contains("repeats the key \"training\"", StringComparison.Ordinal));
     }
 
     [Fact]
     public void Items_without_key_or_value_are_skipped()
     {
-        const string table = """{"items":[{"key":"play"},null,{"value":"x"},{"key":"menu","value":"Menu FR"}]}""";
+        const string table = """{"items":[{"key":"training"},null,{"value":"x"},{"key":"menu","value":"Menu FR"}]}""";
         using var t = new LanguageFixture("fr", resourceRoot: LanguageFixture.NewResourceFolder(("english", English), ("french", table)));
 
         Assert.Equal("french", t.Game.Localization.LoadedLanguage);
@@ -87,7 +88,7 @@ public class LanguageFileTests
         t.Host.Step();
 
         Assert.Equal("Play", Play(t).Label!.Text);
-        Assert.Null(t.Game.Localization.GetLocalizedValue("play"));
+        Assert.Null(t.Game.Localization.GetLocalizedValue("training"));
     }
 
     [Fact]
@@ -95,7 +96,7 @@ public class LanguageFileTests
     {
         var french = Items(("next", "Suivant"));
         using var t = new LanguageFixture("de", resourceRoot: LanguageFixture.NewResourceFolder(("english", English), ("french", french)));
-        Assert.Equal("Play", t.Game.Localization.GetLocalizedValue("play"));
+        Assert.Equal("Play", t.Game.Localization.GetLocalizedValue("training"));
 
         t.Game.Localization.LoadLocalizedText("french");
 

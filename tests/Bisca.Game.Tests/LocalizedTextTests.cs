@@ -130,7 +130,7 @@ public class LocalizedTextTests
         a.Host.Step();
 
         Assert.Equal("portuguese", a.Game.Localization.LoadedLanguage);
-        Assert.Equal(LanguageTables.Table("portuguese")["play"], a.Game.MenuManager.menuPrincipal.Require("Jogar").Child(0).Label!.Text);
-        Assert.Equal(LanguageTables.Table("kriolu")["play"], b.Game.MenuManager.menuPrincipal.Require("Jogar").Child(0).Label!.Text);
+        Assert.Equal(LanguageTables.Table("portuguese")["training"], a.Game.MenuManager.menuPrincipal.Require("Treino").Child(0).Label!.Text);
+        Assert.Equal(LanguageTables.Table("kriolu")["training"], b.Game.MenuManager.menuPrincipal.Require("Treino").Child(0).Label!.Text);
     }
 }

@@ -1,3 +1,4 @@
+using Bisca.Game.Scenes;
 using Bisca.Platform.Hosting;
 using Bisca.Platform.Scene;
 
@@ -9,27 +10,19 @@ public sealed class PanelTests
     private static Node Button(Node panel, string name) => panel.Require(name);
 
     [Fact]
-    public void The_start_panel_starts_the_chosen_match_once_both_choices_are_made()
+    public void Five_cards_best_of_three_from_the_training_panel_starts_that_match_with_the_menu_hidden()
     {
         using var t = new TableFixture();
-        var menu = t.Game.MenuManager.menuPrincipal;
-        t.Host.Step();
-        var jogar = Button(menu, "Jogar");
-        Assert.False(HeadlessHost.CanClick(jogar));
+        MenuDriver.StartMatch(t.Host, t.Game, 5, 3);
 
-        Assert.True(t.Host.Click(Button(menu, "Modo5")));
-        t.Host.Step();
-        Assert.False(HeadlessHost.CanClick(jogar));
-        Assert.True(t.Host.Click(Button(menu, "Serie3")));
-        t.Host.Step();
-        Assert.True(t.Host.Click(jogar));
-
-        Assert.False(menu.Active);
+        Assert.False(t.Game.MenuManager.menuPrincipal.Active);
+        Assert.False(t.Game.MenuManager.panelBestOf.Active);
         Assert.True(t.M.modoJogo.ActiveInHierarchy);
         Assert.Equal(5, t.M.indeceModoJogo);
         Assert.Equal(3, t.M.idNumRonda);
         Assert.True(t.Jump(() => t.M.carta_Jogo.Parent!.Active));
         Assert.Equal(29, t.M.lista_Cartas.Count);
+        Assert.Equal("0/3", t.M.textPontosBestOf[0].Label!.Text);
     }
 
     [Fact]
@@ -86,11 +79,11 @@ public sealed class PanelTests
         var content = t.M.panelWin.Child(0);
         var (mine, theirs) = (t.M.totalNumRonda1, t.M.totalNumRonda2);
 
-        Assert.Equal(mine.ToString(System.Globalization.CultureInfo.InvariantCulture), content.Child(2).Label!.Text);
-        Assert.Equal(theirs.ToString(System.Globalization.CultureInfo.InvariantCulture), content.Child(3).Label!.Text);
+        Assert.Equal(mine.ToString(System.Globalization.CultureInfo.InvariantCulture), content.Child(ResultPanel.Score1).Label!.Text);
+        Assert.Equal(theirs.ToString(System.Globalization.CultureInfo.InvariantCulture), content.Child(ResultPanel.Score2).Label!.Text);
         // The headless device speaks English.
         var expected = mine > theirs ? "You won the series!" : mine < theirs ? "Nhô Zidu won the series" : "Series drawn";
-        Assert.Equal(expected, content.Child(4).Label!.Text);
+        Assert.Equal(expected, content.Child(ResultPanel.Title).Label!.Text);
         Assert.True(content.Child(5).ActiveInHierarchy);
     }
 

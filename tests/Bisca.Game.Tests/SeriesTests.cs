@@ -1,3 +1,4 @@
+using Bisca.Game.Scenes;
 namespace Bisca.Game.Tests;
 
 public sealed class SeriesTests
@@ -53,9 +54,9 @@ public sealed class SeriesTests
             // The result recorded is the last hand's, not the series score; the backend hears nothing offline.
             Assert.Equal((p > 60 ? 1 : 0, p < 60 ? 1 : 0, p == 60 ? 1 : 0), (m.vitoria, m.perda, m.empate));
             Assert.Empty(t.Game.Player.Relatorios);
-            Assert.Equal(m.totalNumRonda1.ToString(System.Globalization.CultureInfo.InvariantCulture), m.panelWin.Child(0).Child(2).Label!.Text);
-            Assert.Equal(Manager.NomeNhoZidu, m.panelWin.Child(0).Child(1).Label!.Text);
-            Assert.Same(m.imageNhoZidu, m.panelWin.Child(0).Child(0).Image!.Sprite);
+            Assert.Equal(m.totalNumRonda1.ToString(System.Globalization.CultureInfo.InvariantCulture), m.panelWin.Child(0).Child(ResultPanel.Score1).Label!.Text);
+            Assert.Equal(Manager.NomeNhoZidu, m.panelWin.Child(0).Child(ResultPanel.Players).Child(ResultPanel.OpponentName).Label!.Text);
+            Assert.Same(m.imageNhoZidu, m.panelWin.Child(0).Child(ResultPanel.Players).Child(ResultPanel.OpponentPhoto).Image!.Sprite);
             Assert.True(m.panelWin.Child(0).Child(5).Active);
             Assert.False(m.panelWin.Child(0).Child(6).Active);
             return;

@@ -13,7 +13,7 @@ internal sealed class SoundFixture : IDisposable
     private readonly string folder;
     private readonly bool ownsFolder;
 
-    public SoundFixture(Action<Preferences>? stored = null, string? folder = null, int seed = 1)
+    public SoundFixture(Action<Preferences>? stored = null, string? folder = null, int seed = 1, string device = "en")
     {
         ownsFolder = folder == null;
         this.folder = folder ?? Directory.CreateTempSubdirectory("bisca-sound-").FullName;
@@ -22,7 +22,7 @@ internal sealed class SoundFixture : IDisposable
             stored(new Preferences(StorePath, null));
         }
 
-        Services = new HeadlessServices();
+        Services = new HeadlessServices(device);
         (Game, Host) = Game.CreateHeadless(
             new GameOptions { Scene = GameScene.Table, Seed = seed, PreferencesPath = StorePath, LogToConsole = false },
             Services);
@@ -39,14 +39,17 @@ internal sealed class SoundFixture : IDisposable
     public HeadlessServices.RecordingAudioPlayer Music => Services.Player("sourceMusica");
     public HeadlessServices.RecordingAudioPlayer Touch => Services.Player("sourceTouch");
 
-    /// <summary>Chooses 4 cards and a series of 1 on the start panel, presses play and waits for the deal.</summary>
+    public void ToMainMenu() => MenuDriver.ToMainMenu(Host, Game);
+
+    /// <summary>From the main menu: 4 cards, a series of 1 against Nhô Zidu, up to the end of the deal.</summary>
     public void StartMatch()
     {
-        var start = Menu.menuPrincipal;
-        Assert.True(Host.Click(start.Require("Modo4")));
-        Assert.True(Host.Click(start.Require("Serie1")));
-        Host.Step();
-        Assert.True(Host.Click(start.Require("Jogar")));
+        if (!Menu.panelMenuCenter.ActiveInHierarchy)
+        {
+            ToMainMenu();
+        }
+
+        MenuDriver.StartMatch(Host, Game, 4, 1);
         Assert.True(Host.JumpUntil(() => M.carta_Jogo.Parent!.Active));
     }
 

@@ -1,3 +1,4 @@
+using Bisca.Game.Scenes;
 using Bisca.Platform.Hosting;
 
 namespace Bisca.Game.Tests;
@@ -187,15 +188,20 @@ public sealed class SoundTests
     }
 
     [Theory]
-    [InlineData("MenuPrincipal", "Modo5")]
-    [InlineData("MenuPrincipal", "Serie3")]
+    [InlineData("menuPrincipal", "Treino")]
+    [InlineData("menuPrincipal", "CentreSettings")]
+    [InlineData("menuPrincipal", "TabSettings")]
     [InlineData("panelPauseMenuOff", "Continuar")]
     [InlineData("panelPauseMenuOff", "Som")]
     [InlineData("modoJogo", "BotaoPausa")]
     public void A_button_click_plays_the_touch_once(string panel, string button)
     {
         using var t = new SoundFixture();
-        if (panel != "MenuPrincipal")
+        if (panel == "menuPrincipal")
+        {
+            t.ToMainMenu();
+        }
+        else
         {
             t.StartMatch();
         }
@@ -262,7 +268,7 @@ public sealed class SoundTests
 
         string[] results = ["sourceWin", "sourceLose", "sourceDraw"];
         var played = t.Services.Played.Where(p => results.Contains(p.Player)).Select(p => p.Player).ToList();
-        var title = t.M.panelWin.Child(0).Child(4).Label!.Text;
+        var title = t.M.panelWin.Child(0).Child(ResultPanel.Title).Label!.Text;
         var expected = title == "You won the series!" ? "sourceWin" : title == "Series drawn" ? "sourceDraw" : "sourceLose";
         Assert.Equal([expected], played);
     }

@@ -3,7 +3,7 @@ using Bisca.Platform.Storage;
 
 namespace Bisca.Game.Tests;
 
-/// <summary>The statistics panel over the start panel, opened and closed as a player does.</summary>
+/// <summary>The statistics of the profile panel, opened and closed as a player does.</summary>
 public sealed class StatisticsTests
 {
     private static readonly string[] Labels =
@@ -11,21 +11,33 @@ public sealed class StatisticsTests
 
     private static Node Start(Game game) => game.MenuManager.menuPrincipal;
 
-    private static Node Panel(Game game) => Start(game).Require("EstatisticaPlayer");
+    /// <summary>The profile panel, which holds the statistics.</summary>
+    private static Node Panel(Game game) => Start(game).Require("PainelPerfil");
 
     private static string Shown(Game game, string label) => Panel(game).Require(label).Label!.Text;
 
     private static void Open(SoundFixture t)
     {
-        Assert.True(t.Host.Click(Start(t.Game).Require("Estatisticas")));
-        Assert.True(Panel(t.Game).ActiveInHierarchy);
+        if (!t.Menu.bMenu)
+        {
+            t.ToMainMenu();
+        }
+
+        Open(t.Host, t.Game);
+    }
+
+    private static void Open(Platform.Hosting.HeadlessHost host, Game game)
+    {
+        MenuDriver.Press(host, game, "CentreProfile");
+        Assert.True(Panel(game).ActiveInHierarchy);
     }
 
     private static void Close(SoundFixture t)
     {
-        Assert.True(t.Host.Click(Panel(t.Game).Require("Fechar")));
-        Assert.False(Panel(t.Game).Active);
-        Assert.True(Start(t.Game).Active);
+        Assert.True(t.Host.Click(Panel(t.Game).Require("Voltar")));
+        t.Host.AdvanceSeconds(1);
+        Assert.False(Panel(t.Game).ActiveInHierarchy);
+        Assert.True(t.Menu.panelMenuCenter.ActiveInHierarchy);
     }
 
     private static void Store(Preferences p, params (string Key, int Value)[] values)
@@ -40,8 +52,8 @@ public sealed class StatisticsTests
     public void A_fresh_store_shows_zero_everywhere_totals_included()
     {
         using var t = new SoundFixture();
-        t.Host.Step();
-        Assert.False(Panel(t.Game).Active);
+        t.ToMainMenu();
+        Assert.False(Panel(t.Game).ActiveInHierarchy);
 
         Open(t);
 
@@ -102,8 +114,9 @@ public sealed class StatisticsTests
     public void Shown_by_other_means_the_panel_fills_itself_on_the_next_frame()
     {
         using var t = new SoundFixture(p => Store(p, ("DerrotaOnline", 5)));
-        t.Host.Step();
-        Panel(t.Game).Active = true;
+        t.ToMainMenu();
+        t.Menu.AciveSubMenu(MenuManager.ProfileTab);
+        t.Menu.panelMenuRight.Active = true;
         t.Host.Step();
         Assert.Equal("5", Shown(t.Game, "txtLose"));
 
@@ -111,7 +124,7 @@ public sealed class StatisticsTests
         t.Host.Step();
         Assert.Equal("5", Shown(t.Game, "txtLose"));
 
-        // Hidden with its parent, it counts as shown again when the start panel returns.
+        // Hidden with the menu, it counts as shown again when the menu returns.
         Start(t.Game).Active = false;
         t.Host.Step();
         Start(t.Game).Active = true;
@@ -124,17 +137,19 @@ public sealed class StatisticsTests
     {
         using var t = new TableFixture(3);
         var statistics = t.Game.Loop.Controllers.OfType<EstatisticaPlayer>().Single();
-        statistics.AbrirPainel();
+        Open(t.Host, t.Game);
         var nine = int.Parse(Shown(t.Game, "txtModo9"), System.Globalization.CultureInfo.InvariantCulture);
         var total = int.Parse(Shown(t.Game, "txtModoTotal"), System.Globalization.CultureInfo.InvariantCulture);
         var games = statistics.TotalJogo();
-        statistics.FecharPainel();
+        Assert.True(t.Host.Click(Panel(t.Game).Require("Voltar")));
+        t.Host.AdvanceSeconds(1);
 
         t.Game.Loop.Add(new AutoPlayer(t.Game, 0));
-        t.Start(9);
+        MenuDriver.StartMatch(t.Host, t.Game, 9, 1);
         Assert.True(t.Jump(() => t.M.panelWin.Active));
-        Assert.True(t.Host.Click(t.M.panelWin.Child(0).Child(5).Require("Menu")));
-        Assert.True(t.Host.Click(Start(t.Game).Require("Estatisticas")));
+        Assert.True(t.Host.Click(t.M.panelWin.Child(0).Child(Scenes.ResultPanel.GroupA).Require("Menu")));
+        t.Host.AdvanceSeconds(1);
+        Open(t.Host, t.Game);
 
         Assert.Equal(nine + 1, t.Game.Preferences.GetInt("Pont9Online"));
         Assert.Equal((nine + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Shown(t.Game, "txtModo9"));
@@ -143,32 +158,22 @@ public sealed class StatisticsTests
     }
 
     [Theory]
-    [InlineData("Estatisticas")]
-    [InlineData("Fechar")]
+    [InlineData("CentreProfile")]
+    [InlineData("Voltar")]
     public void The_panel_buttons_play_the_touch_once(string button)
     {
         using var t = new SoundFixture();
-        if (button == "Fechar")
+        t.ToMainMenu();
+        if (button == "Voltar")
         {
             Open(t);
         }
 
         t.Services.Played.Clear();
-        Assert.True(t.Host.Click(Start(t.Game).Require(button)));
+        var node = button == "Voltar" ? Panel(t.Game).Require(button) : Start(t.Game).Require(button);
+        Assert.True(t.Host.Click(node));
 
         Assert.Equal(1, t.Services.Played.Count(p => p.Item1 == "sourceTouch"));
-    }
-
-    [Fact]
-    public void The_dark_backdrop_swallows_a_click_without_a_touch()
-    {
-        using var t = new SoundFixture();
-        Open(t);
-        t.Services.Played.Clear();
-        t.Host.Click(Panel(t.Game));
-
-        Assert.DoesNotContain(t.Services.Played, p => p.Item1 == "sourceTouch");
-        Assert.True(Panel(t.Game).Active);
     }
 
     [Theory]
@@ -182,9 +187,8 @@ public sealed class StatisticsTests
         Open(t);
         t.Host.Step();
 
-        var caixa = Panel(t.Game).Require("Caixa");
+        var caixa = Panel(t.Game).Require("EstatisticaPlayer");
         Assert.Equal(title, caixa.Require("Titulo").Label!.Text);
-        Assert.Equal(title, Start(t.Game).Require("Estatisticas").Child(0).Label!.Text);
         Assert.Equal(wins, caixa.Require("LegendatxtWin").Label!.Text);
         Assert.Equal(bySize, caixa.Require("LegendaModos").Label!.Text);
     }

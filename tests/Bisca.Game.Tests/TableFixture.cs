@@ -9,7 +9,8 @@ internal sealed class TableFixture : IDisposable
     public const string TutorialDeck =
         "7-Cruz+8-Copa+5-Cruz+7-Copa+5-Copa+1-Espada+6-Copa+6-Ouro+0-Cruz+0-Espada+2-Ouro+8-Espada+4-Cruz+3-Cruz+2-Cruz+5-Espada+0-Copa+5-Ouro+4-Copa+1-Ouro+4-Ouro+7-Espada+6-Cruz+2-Copa+3-Copa+1-Copa+3-Ouro+8-Cruz+3-Espada+8-Ouro+6-Espada+2-Espada+9-Ouro+1-Cruz+0-Ouro+9-Copa+9-Cruz+7-Ouro+4-Espada+9-Espada";
 
-    public TableFixture(int seed = 1)
+    /// <param name="toMenu">Goes through the start-up to the main menu first, as every match begins there.</param>
+    public TableFixture(int seed = 1, bool toMenu = true)
     {
         (Game, Host) = Game.CreateHeadless(new GameOptions
         {
@@ -19,6 +20,10 @@ internal sealed class TableFixture : IDisposable
             LogToConsole = false,
         });
         M = Game.Manager;
+        if (toMenu)
+        {
+            MenuDriver.ToMainMenu(Host, Game);
+        }
     }
 
     public Game Game { get; }
@@ -50,8 +55,10 @@ internal sealed class TableFixture : IDisposable
     {
         M.vez = vez;
         M.FixedDeck = deck;
-        M.SelectNumRound(rounds);
-        M.SelecionarModoJogo(size);
+        var menu = Game.MenuManager;
+        menu.ChooseMultiplayer(false);
+        menu.ChooseTypeGame(size);
+        menu.ChooseBestOf(rounds);
     }
 
     /// <summary>Starts a match and runs its deal to the end.</summary>

@@ -93,4 +93,26 @@ public class TweenAndAnimatorTests
         Assert.Equal("Menu-Settings", animator.CurrentState);
         Assert.Throws<InvalidOperationException>(() => animator.Play("Nowhere"));
     }
+
+    [Fact]
+    public void A_track_with_a_start_point_jumps_there_first_and_a_disabled_animator_holds_still()
+    {
+        var panel = f.Scene.Root.Add(new Node("panel") { X = 0 });
+        var animator = f.Loop.AddAnimator("MenuAnimator");
+        animator.AddState(new AnimatorState("In", 0.5, [new AnimatorTrack(panel, To: Vector2.Zero, From: new Vector2(1500, 0))]));
+
+        animator.Play("In");
+        Assert.Equal(1500, panel.X);
+        f.Step(10);
+        var midway = panel.X;
+        Assert.InRange(midway, 1, 1499);
+
+        animator.Enabled = false;
+        f.Step(40);
+        Assert.Equal(midway, panel.X);
+
+        animator.Enabled = true;
+        f.Step(40);
+        Assert.Equal(0, panel.X);
+    }
 }

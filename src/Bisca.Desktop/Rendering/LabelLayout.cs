@@ -6,7 +6,9 @@ namespace Bisca.Desktop.Rendering;
 
 /// <summary>
 /// A label's text broken into lines at one pixel size, kept until the text, size or width
-/// changes, so that an unchanged label costs no measuring and no allocation per frame.
+/// changes, so that an unchanged label costs no measuring and no allocation per frame. A
+/// one-line label too wide for its box is drawn smaller until it fits, so a longer language
+/// never spills out of a button.
 /// </summary>
 public sealed class LabelLayout
 {
@@ -22,6 +24,9 @@ public sealed class LabelLayout
     public List<int[]> Lines { get; } = [];
     public List<float> Widths { get; } = [];
 
+    /// <summary>The size to draw at: the size asked for, or less for a one-line label that did not fit.</summary>
+    public float PixelSize { get; private set; }
+
     public static LabelLayout For(LabelComponent label, FontAtlas atlas, float pixelSize, float maxWidth)
     {
         var layout = Cache.GetValue(label, _ => new LabelLayout());
@@ -33,7 +38,7 @@ public sealed class LabelLayout
     {
         if (ReferenceEquals(newText, text) || newText == text)
         {
-            if (newWrap == wrap && newAtlas == atlas && newPixelSize == pixelSize && (!wrap || newMaxWidth == maxWidth))
+            if (newWrap == wrap && newAtlas == atlas && newPixelSize == pixelSize && newMaxWidth == maxWidth)
             {
                 return;
             }
@@ -53,6 +58,19 @@ public sealed class LabelLayout
         {
             Lines.Add(Codepoints(text.AsSpan(line.Start, line.Length)));
             Widths.Add(line.Width);
+        }
+
+        PixelSize = pixelSize;
+        var widest = Widths.Count == 0 ? 0f : Widths.Max();
+        if (!wrap && maxWidth > 0f && widest > maxWidth)
+        {
+            // Advances grow with the size, so the widths shrink by the same factor.
+            var factor = maxWidth / widest;
+            PixelSize = pixelSize * factor;
+            for (var i = 0; i < Widths.Count; i++)
+            {
+                Widths[i] *= factor;
+            }
         }
     }
 

@@ -433,6 +433,11 @@ public sealed class SceneRenderer
         var atlas = fonts.For(pixelSize);
         var width = node.Size.X * sx;
         var layout = LabelLayout.For(label, atlas, pixelSize, width);
+        if (layout.PixelSize < pixelSize)
+        {
+            pixelSize = layout.PixelSize;
+            atlas = fonts.For(pixelSize);
+        }
         var lineHeight = pixelSize * (1f + fonts.Metrics.LineGap / (float)(fonts.Metrics.Ascender - fonts.Metrics.Descender));
         var top = -layout.Lines.Count * lineHeight / 2;
         var centre = NodeTransform.RectCentre(node.Size, node.Pivot);

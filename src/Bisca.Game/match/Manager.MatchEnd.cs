@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Bisca.Game.Scenes;
 using Bisca.Platform.Routines;
 
 namespace Bisca.Game;
@@ -14,8 +15,9 @@ public sealed partial class Manager
         var conteudo = panelWin.Child(0);
         if (!multiplayer)
         {
-            conteudo.Child(0).Image!.Sprite = imageNhoZidu;
-            conteudo.Child(1).Label!.Text = NomeNhoZidu;
+            var jogadores = conteudo.Child(ResultPanel.Players);
+            jogadores.Child(ResultPanel.OpponentPhoto).Image!.Sprite = imageNhoZidu;
+            jogadores.Child(ResultPanel.OpponentName).Label!.Text = NomeNhoZidu;
         }
 
         if (tuturial)
@@ -123,8 +125,8 @@ public sealed partial class Manager
         menuManager.WinLanguage();
         EscreverSerie();
         var conteudo = panelWin.Child(0);
-        conteudo.Child(2).Label!.Text = totalNumRonda1.ToString(CultureInfo.InvariantCulture);
-        conteudo.Child(3).Label!.Text = totalNumRonda2.ToString(CultureInfo.InvariantCulture);
+        conteudo.Child(ResultPanel.Score1).Label!.Text = totalNumRonda1.ToString(CultureInfo.InvariantCulture);
+        conteudo.Child(ResultPanel.Score2).Label!.Text = totalNumRonda2.ToString(CultureInfo.InvariantCulture);
         panelWin.Active = true;
 
         if (!multiplayer)
@@ -132,8 +134,8 @@ public sealed partial class Manager
             vitoria = pontosTotal1 > pontosTotal2 ? 1 : 0;
             empate = pontosTotal1 == pontosTotal2 ? 1 : 0;
             perda = pontosTotal1 < pontosTotal2 ? 1 : 0;
-            conteudo.Child(5).Active = true;
-            conteudo.Child(6).Active = false;
+            conteudo.Child(ResultPanel.GroupA).Active = true;
+            conteudo.Child(ResultPanel.GroupB).Active = false;
         }
 
         var prefs = game.Preferences;

@@ -1,137 +1,118 @@
+using System.Collections;
+using Bisca.Platform.Animation;
 using Bisca.Platform.Hosting;
 using Bisca.Platform.Input;
+using Bisca.Platform.Routines;
 using Bisca.Platform.Scene;
 
 namespace Bisca.Game;
 
 /// <summary>
-/// The menu controller. For now what the match calls on it (the turn indicator, the result
-/// panel's opponent picture, the way back to the main menu), the start of a match against the
-/// computer, the result panel's buttons, the pause panel of a match against the computer and
-/// the mute toggles (MenuManager.Sound.cs).
+/// The menu controller: the start-up sequence, the side panels (MenuManager.Panels.cs), the
+/// settings and the player header (MenuManager.Settings.cs), the match options and the in-match
+/// menus (MenuManager.Match.cs) and the mute toggles (MenuManager.Sound.cs).
 /// </summary>
 public sealed partial class MenuManager : Controller
 {
     /// <summary>The language chosen on the menu's buttons, read by the texts chosen in code.</summary>
     public const string IdLanguageKey = "idLanguage";
 
+    /// <summary>Stored once the tutorial panel has opened by itself.</summary>
+    public const string TutorialKey = "tutorial";
+
+    /// <summary>The hand size offered when challenging a friend.</summary>
+    public const string GameModeKey = "GameMode";
+
+    public const double LoadingSeconds = 2;
+    public const double TutorialOfferSeconds = 3;
+
     private readonly Game game;
-    private Node? botaoJogar;
 
     public MenuManager(Game game)
     {
         this.game = game;
     }
 
-    /// <summary>Player 1's turn indicator; its child 0 is the indicator itself.</summary>
-    public required Node imageVez { get; init; }
+    public bool bMenu;
+    public bool bTutorial;
+    public bool bSettings;
+    public bool bProfile;
+    public bool bRank;
+    public bool bTrain;
+    public bool bPlay;
 
-    /// <summary>The main menu's root.</summary>
+    /// <summary>No language was stored when the menu was created: this start is a first run.</summary>
+    public bool firstTime;
+
+    /// <summary>Read by the match to show card values in a tutorial game.</summary>
+    public bool BTutorial
+    {
+        get => bTutorial;
+        set => bTutorial = value;
+    }
+
+    /// <summary>The whole menu screen; child 0 first start, 4 credits, 5 loading.</summary>
     public required Node menuPrincipal { get; init; }
 
-    /// <summary>The pause panel of a match against the computer.</summary>
-    public required Node panelPauseMenuOff { get; init; }
+    /// <summary>The animator that plays every panel transition of the menu.</summary>
+    public required Animator animator { get; init; }
 
-    /// <summary>The hand-size buttons of the start panel, for 4, 5 and 9 cards.</summary>
-    public required Node[] botoesModo { get; init; }
+    public required Node panelChooseLanguage { get; init; }
+    public required Node panelConnectFacebook { get; init; }
 
-    /// <summary>The pause panel is open: game time stands still and the table takes no input.</summary>
-    public bool Pausado => panelPauseMenuOff.Active;
+    /// <summary>The menu proper: child 0 header, 1 tab row, 3 centre content.</summary>
+    public required Node panelMenu { get; init; }
+
+    /// <summary>The holder of the side panels, one per tab.</summary>
+    public required Node panelMenuRight { get; init; }
+
+    public required Node panelMenuCenter { get; init; }
+
+    /// <summary>The profile panel's player header: child 0 photo, 2 name, 3 points.</summary>
+    public required Node panelPlayerInfo { get; init; }
+
+    public required Node panelSettings { get; init; }
+    public required Node languagesBtn { get; init; }
+    public required Node languagesBtnSettings { get; init; }
+    public required Node objPanelRank { get; init; }
+    public required Node btnRank { get; init; }
+
+    /// <summary>The ranking button closed, then open.</summary>
+    public required Sprite[] buttonRanck { get; init; }
+
+    /// <summary>The challenge hand-size buttons: child 0 for 4 cards, 1 for 5, 2 for 9.</summary>
+    public required Node panelGameMode { get; init; }
+
+    public required Sprite[] buttonGameModeActive { get; init; }
+    public required Sprite[] buttonGameModeDisable { get; init; }
 
     private Manager manager => game.Manager;
 
-    /// <summary>Shows a full turn indicator when <paramref name="vez"/> is 0 (player 1's turn), hides it otherwise.</summary>
-    public void ActiveVez(int vez)
+    public override void Awake()
     {
-        var indicador = imageVez.Child(0);
-        indicador.Image!.FillAmount = 1f;
-        indicador.Active = vez == 0;
+        firstTime = false;
+        ShowPanelLoading();
     }
 
-    /// <summary>Puts the opponent's picture on the result panel.</summary>
-    public void WinLanguage()
+    /// <summary>Runs once every controller exists: the stored mutes, hand size and language hold again.</summary>
+    public override void Start()
     {
-        if (!manager.multiplayer)
+        objPanelRank.Scroll!.Enabled = false;
+        AllMuteStart();
+        ChooseGameMode(game.Preferences.GetInt(GameModeKey));
+        panelMenu.Active = false;
+        if (game.Preferences.GetInt(GameModeKey) == 0)
         {
-            manager.panelWin.Child(0).Child(0).Image!.Sprite = manager.imageNhoZidu;
-        }
-    }
-
-    public void BackToMenuPrincipal() => menuPrincipal.Active = true;
-
-    /// <summary>The first-run panel's language choice; its button's outline comes with the menus.</summary>
-    public void ChooseLanguage(string language) => game.Preferences.SetString(IdLanguageKey, language);
-
-    /// <summary>The settings panel's language choice; its buttons' highlight comes with the menus.</summary>
-    public void ChooseLanguageSettings(string language) => game.Preferences.SetString(IdLanguageKey, language);
-
-    /// <summary>The hand size of the next match: 4, 5 or 9.</summary>
-    public void ChooseTypeGame(int modeGame) => manager.indeceModoJogo = modeGame;
-
-    /// <summary>The series length, then the match against the computer starts at once.</summary>
-    public void ChooseBestOf(int bestOf)
-    {
-        if (manager.indeceModoJogo is not (4 or 5 or 9) || bestOf is not (1 or 3 or 5))
-        {
-            return;
+            SetStartInfo();
         }
 
-        manager.SelectNumRound(bestOf);
-        managerSound.MainMenuToGamePLay();
-        managerSound.PlayMusic();
-        manager.modoJogo.Active = true;
-        menuPrincipal.Active = false;
-        manager.SelecionarModoJogo(manager.indeceModoJogo);
+        RealcarIdiomaDefinicoes(game.Preferences.GetString(LanguageManager.LANGUAGE_KEY), 0.7f);
     }
-
-    /// <summary>The table's pause button: opens the pause panel and stops game time.</summary>
-    public void PauseMenu()
-    {
-        if (Pausado || !manager.modoJogo.ActiveInHierarchy || manager.panelWin.Active)
-        {
-            return;
-        }
-
-        panelPauseMenuOff.Active = true;
-        game.Loop.Clock.TimeScale = 0;
-    }
-
-    /// <summary>"Continuar": closes the pause panel; the match goes on where it stood.</summary>
-    public void ResumeGame()
-    {
-        panelPauseMenuOff.Active = false;
-        game.Loop.Clock.TimeScale = 1;
-    }
-
-    /// <summary>"Sair": closes the pause panel and leaves the match for the main menu.</summary>
-    public void LeaveFromPause()
-    {
-        ResumeGame();
-        manager.ExitGame();
-    }
-
-    /// <summary>The result panel's replay: a new series of the same length and hand size.</summary>
-    public void RestartGameInWin()
-    {
-        manager.panelWin.Active = false;
-        manager.RestartGameInWin();
-    }
-
-    /// <summary>The result panel's way back to the main menu.</summary>
-    public void WinToMainMenu()
-    {
-        manager.panelWin.Active = false;
-        menuPrincipal.Active = true;
-        manager.ResetAllValue();
-        manager.modoJogo.Active = false;
-    }
-
-    /// <summary>The menu's start-up: the mutes stored last time hold again.</summary>
-    public override void Start() => AllMuteStart();
 
     public override void Update()
     {
-        if (game.Loop.Keys.WasPressed(Key.Escape))
+        MostrarNomePorOmissao();
+        if (game.Loop.Keys.WasPressed(Key.Escape) && manager.modoJogo.ActiveInHierarchy)
         {
             if (Pausado)
             {
@@ -142,37 +123,83 @@ public sealed partial class MenuManager : Controller
                 PauseMenu();
             }
         }
-
-        if (menuPrincipal.Active)
-        {
-            MostrarEscolhas();
-        }
     }
 
-    /// <summary>The chosen hand size shows as pressed; play waits for both choices.</summary>
-    private void MostrarEscolhas()
+    /// <summary>The loading panel, then the first-run language panel or the main menu.</summary>
+    public void ShowPanelLoading()
     {
-        int[] tamanhos = [4, 5, 9];
-        for (var i = 0; i < botoesModo.Length; i++)
+        foreach (var child in menuPrincipal.Children)
         {
-            Marcar(botoesModo[i], manager.indeceModoJogo == tamanhos[i]);
+            child.Active = false;
         }
 
-        foreach (var botao in manager.buttonSelect)
-        {
-            Marcar(botao, !botao.Button!.Interactable);
-        }
-
-        var jogar = botaoJogar ??= menuPrincipal.Require("Jogar");
-        var pronto = manager.indeceModoJogo is 4 or 5 or 9 && manager.idNumRonda is 1 or 3 or 5;
-        jogar.Button!.Interactable = pronto;
-        jogar.Group ??= new GroupComponent();
-        jogar.Group.Alpha = pronto ? 1f : 0.45f;
+        menuPrincipal.Child(5).Active = true;
+        firstTime = !game.Preferences.HasKey(LanguageManager.LANGUAGE_KEY);
+        game.Loop.Routines.Start(load());
     }
 
-    private static void Marcar(Node botao, bool escolhido)
+    /// <summary>The end of the first start: the menu, and on the very first one the tutorial offer.</summary>
+    public void PanelFacebookToMainMenu()
     {
-        botao.Image!.Color = escolhido ? Scenes.TableLook.ButtonChosen : Scenes.TableLook.ButtonDark;
-        botao.Child(0).Label!.Color = escolhido ? Scenes.TableLook.PanelFace : Scenes.TableLook.Ink;
+        menuPrincipal.Child(0).Active = false;
+        panelConnectFacebook.Active = false;
+        panelChooseLanguage.Active = false;
+        panelMenu.Active = true;
+        bMenu = true;
+        if (game.Preferences.HasKey(TutorialKey))
+        {
+            panelMenu.Child(3).Active = true;
+            Play("MenuInicialStart");
+        }
+        else
+        {
+            panelMenu.Child(1).Active = true;
+            panelMenu.Child(3).Active = false;
+            game.Loop.Routines.Start(StartTutorial());
+        }
     }
+
+    private IEnumerator load()
+    {
+        yield return Wait.Seconds(LoadingSeconds);
+        menuPrincipal.Child(5).Active = false;
+        if (firstTime)
+        {
+            menuPrincipal.Child(0).Active = true;
+            panelChooseLanguage.Active = true;
+            var language = game.Preferences.GetString(LanguageManager.LANGUAGE_KEY);
+            ChooseLanguageSettings(language);
+
+            // The first-run buttons show the default too, whichever way it was chosen.
+            ChooseLanguage(language);
+        }
+        else
+        {
+            bMenu = true;
+            panelMenu.Active = true;
+            Play("MenuInicialStart");
+        }
+    }
+
+    private IEnumerator StartTutorial()
+    {
+        Play("MenuInicialStart");
+        yield return Wait.Seconds(TutorialOfferSeconds);
+        if (bMenu)
+        {
+            Play("Menu-Tutorial");
+            game.Preferences.SetInt(TutorialKey, 1);
+            bTutorial = true;
+            bMenu = false;
+        }
+    }
+
+    /// <summary>0 for "english", 1 "portuguese", 2 "french", 3 for anything else (the Creole).</summary>
+    public static int LanguageIndex(string? idLingua) => idLingua switch
+    {
+        "english" => 0,
+        "portuguese" => 1,
+        "french" => 2,
+        _ => 3,
+    };
 }

@@ -41,15 +41,6 @@ public sealed class EstatisticaPlayer : Controller
         wasActive = active;
     }
 
-    /// <summary>Shows the panel with its figures filled at once, not a frame later.</summary>
-    public void AbrirPainel()
-    {
-        painel.Active = true;
-        AtualizarDados();
-    }
-
-    public void FecharPainel() => painel.Active = false;
-
     /// <summary>Writes each stored figure, and both totals, as a plain decimal number.</summary>
     public void AtualizarDados()
     {

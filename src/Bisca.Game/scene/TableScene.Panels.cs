@@ -5,10 +5,7 @@ namespace Bisca.Game.Scenes;
 
 public static partial class TableScene
 {
-    /// <summary>
-    /// The result panel. Its first child holds, in this order, the opponent's picture and name,
-    /// both series scores, the title, control group A (offline) and group B (online).
-    /// </summary>
+    /// <summary>The result panel; <see cref="ResultPanel"/> says where its first child keeps each part.</summary>
     private static Node BuildResultPanel(Node root, SceneTexts texts)
     {
         var panelWin = root.Add(TableLook.Blocker("panelWin"));
@@ -20,11 +17,18 @@ public static partial class TableScene
         });
         conteudo.Image!.OutlineWidth = 4;
 
-        conteudo.Add(new Node("FotoAdversario") { LocalPosition = new Vector2(170, 70), Size = new Vector2(150, 150), Image = new ImageComponent() });
-        conteudo.Add(TableLook.Label("NomeAdversario", new Vector2(170, -22), new Vector2(260, 34), fontSize: 28, colour: TableLook.Gold));
         conteudo.Add(TableLook.Label("Pontos1", new Vector2(-170, -82), new Vector2(200, 80), fontSize: 72));
         conteudo.Add(TableLook.Label("Pontos2", new Vector2(170, -82), new Vector2(200, 80), fontSize: 72));
         conteudo.Add(TableLook.Label("Titulo", new Vector2(0, 190), new Vector2(600, 50), fontSize: 40, colour: TableLook.Gold));
+
+        var jogadores = conteudo.Add(new Node("Jogadores"));
+        jogadores.Add(TableLook.Label("Contra", new Vector2(0, -82), new Vector2(80, 80), "–", 60, TableLook.Muted));
+        jogadores.Add(PlayerPhoto("FotoJogador", new Vector2(-170, 70), 150, texts));
+        jogadores.Add(TableLook.Label("NomeJogador", new Vector2(-170, -22), new Vector2(260, 34), "", 28, TableLook.Gold));
+        jogadores.Add(new Node("FotoAdversario") { LocalPosition = new Vector2(170, 70), Size = new Vector2(150, 150), Image = new ImageComponent() });
+        jogadores.Add(TableLook.Label("NomeAdversario", new Vector2(170, -22), new Vector2(260, 34), fontSize: 28, colour: TableLook.Gold));
+
+        conteudo.Add(texts.Key(TableLook.Label("LegendaSerie", new Vector2(0, -128), new Vector2(300, 26), "pontos da série", 20, TableLook.Muted), "seriespoints"));
 
         var grupoA = conteudo.Add(new Node("ControlosA") { LocalPosition = new Vector2(0, -180) });
         texts.Key(grupoA.Add(TableLook.Button("JogarDeNovo", new Vector2(-130, 0), new Vector2(236, 62), "Jogar de novo")), "playagain");
@@ -33,33 +37,87 @@ public static partial class TableScene
         // Online play comes later: for now only the way back.
         var grupoB = conteudo.Add(new Node("ControlosB") { LocalPosition = new Vector2(0, -180), Active = false });
         texts.Key(grupoB.Add(TableLook.Button("Menu", Vector2.Zero, new Vector2(236, 62), "Menu", face: TableLook.ButtonDark)), "menu");
-
-        conteudo.Add(new Node("Jogador")
-        {
-            LocalPosition = new Vector2(-170, 70),
-            Size = new Vector2(150, 150),
-            Image = new ImageComponent { Color = TableLook.ButtonChosen, CornerRadius = 75 },
-        }).Add(texts.Key(TableLook.Label("Inicial", Vector2.Zero, new Vector2(150, 150), "Tu", 56, TableLook.PanelFace), "you"));
-        conteudo.Add(texts.Key(TableLook.Label("NomeJogador", new Vector2(-170, -22), new Vector2(260, 34), "Tu", 28, TableLook.Gold), "you"));
-        conteudo.Add(TableLook.Label("Contra", new Vector2(0, -82), new Vector2(80, 80), "–", 60, TableLook.Muted));
-        conteudo.Add(texts.Key(TableLook.Label("LegendaSerie", new Vector2(0, -128), new Vector2(300, 26), "pontos da série", 20, TableLook.Muted), "seriespoints"));
         return panelWin;
     }
 
-    /// <summary>The pause panel of a match against the computer.</summary>
+    /// <summary>A round photo frame showing the localised "you" until the player's picture arrives.</summary>
+    internal static Node PlayerPhoto(string name, Vector2 at, float size, SceneTexts texts)
+    {
+        var foto = new Node(name)
+        {
+            LocalPosition = at,
+            Size = new Vector2(size, size),
+            Image = new ImageComponent { Color = TableLook.ButtonChosen, CornerRadius = size / 2 },
+        };
+        foto.Add(texts.Key(TableLook.Label("Inicial", Vector2.Zero, new Vector2(size, size), "Tu", size * 0.36f, TableLook.PanelFace), "you"));
+        return foto;
+    }
+
+    /// <summary>
+    /// The pause panel of a match against the computer: go on, start again, leave, and the
+    /// combined mute with its mark.
+    /// </summary>
     private static Node BuildPausePanel(Node root, SceneTexts texts)
     {
         var pause = root.Add(TableLook.Blocker("panelPauseMenuOff"));
         pause.Active = false;
-        var caixa = pause.Add(new Node("Caixa") { Size = new Vector2(420, 300), Image = TableLook.PlateImage(28, TableLook.PanelFace) });
-        caixa.Image!.OutlineWidth = 4;
+        var caixa = pause.Add(MenuScene.Plate("Caixa", Vector2.Zero, new Vector2(420, 380)));
+        caixa.Add(texts.Key(TableLook.Label("Titulo", new Vector2(0, 140), new Vector2(380, 50), "Pausa", 44, TableLook.Gold), "pause"));
+        caixa.Add(texts.Key(TableLook.Button("Continuar", new Vector2(0, 50), new Vector2(280, 62), "Continuar"), "continue"));
+        caixa.Add(texts.Key(TableLook.Button("Recomecar", new Vector2(0, -30), new Vector2(280, 62), "Recomeçar", face: TableLook.ButtonDark), "restart"));
+        caixa.Add(texts.Key(TableLook.Button("Sair", new Vector2(0, -110), new Vector2(280, 62), "Sair", face: TableLook.ButtonDark), "leave"));
+        caixa.Add(MuteAllButton(new Vector2(166, 146)));
+        return pause;
+    }
+
+    /// <summary>The pause menu of an online match; its child 1 asks before leaving.</summary>
+    private static Node BuildOnlinePausePanel(Node root, SceneTexts texts)
+    {
+        var pause = root.Add(TableLook.Blocker("panelPauseMenu"));
+        pause.Active = false;
+        var caixa = pause.Add(MenuScene.Plate("Caixa", Vector2.Zero, new Vector2(420, 300)));
         caixa.Add(texts.Key(TableLook.Label("Titulo", new Vector2(0, 100), new Vector2(380, 50), "Pausa", 44, TableLook.Gold), "pause"));
         caixa.Add(texts.Key(TableLook.Button("Continuar", new Vector2(0, 10), new Vector2(260, 62), "Continuar"), "continue"));
         caixa.Add(texts.Key(TableLook.Button("Sair", new Vector2(0, -80), new Vector2(260, 62), "Sair", face: TableLook.ButtonDark), "leave"));
+        caixa.Add(MuteAllButton(new Vector2(166, 106)));
+        pause.Add(Question("PerguntaSair", "exitquestion", texts));
+        return pause;
+    }
 
-        // The combined mute: a round button with a speaker drawn in two blocks, until the art has
-        // an icon; a red bar across it is the mute-all mark.
-        var som = caixa.Add(TableLook.Button("Som", new Vector2(166, 106), new Vector2(60, 60), "", face: TableLook.ButtonDark));
+    /// <summary>A question over everything with its yes and no buttons.</summary>
+    private static Node Question(string name, string key, SceneTexts texts)
+    {
+        var pergunta = TableLook.Blocker(name);
+        pergunta.Active = false;
+        var caixa = pergunta.Add(MenuScene.Plate("Caixa", Vector2.Zero, new Vector2(560, 260)));
+        var texto = caixa.Add(texts.Key(TableLook.Label("Texto", new Vector2(0, 50), new Vector2(500, 90), "", 32), key));
+        texto.Label!.Wrap = true;
+        caixa.Add(texts.Key(TableLook.Button("Sim", new Vector2(120, -70), new Vector2(200, 60), "", face: Rgba.FromBytes(120, 40, 30)), "yes"));
+        caixa.Add(texts.Key(TableLook.Button("Nao", new Vector2(-120, -70), new Vector2(200, 60), "", face: TableLook.ButtonDark), "no"));
+        return pergunta;
+    }
+
+    private static Node BuildTutorialExitPopup(Node root, SceneTexts texts) => root.Add(Question("panelPopupTutorial", "exittutorial", texts));
+
+    private static Node BuildConnectionLostPanel(Node root, SceneTexts texts)
+    {
+        var painel = root.Add(TableLook.Blocker("panelConnectionLost"));
+        painel.Active = false;
+        var caixa = painel.Add(MenuScene.Plate("Caixa", Vector2.Zero, new Vector2(600, 300)));
+        caixa.Add(texts.Key(TableLook.Label("Titulo", new Vector2(0, 100), new Vector2(540, 50), "", 40, TableLook.Gold), "connectionlost"));
+        var texto = caixa.Add(texts.Key(TableLook.Label("Texto", new Vector2(0, 20), new Vector2(540, 90), "", 26), "connectionlosttext"));
+        texto.Label!.Wrap = true;
+        caixa.Add(texts.Key(TableLook.Button("Menu", new Vector2(0, -95), new Vector2(240, 62), ""), "menu"));
+        return painel;
+    }
+
+    /// <summary>
+    /// The combined mute: a round button with a speaker drawn in two blocks; a red bar across
+    /// it is the mute-all mark.
+    /// </summary>
+    private static Node MuteAllButton(Vector2 at)
+    {
+        var som = TableLook.Button("Som", at, new Vector2(60, 60), "", face: TableLook.ButtonDark);
         som.Add(new Node("Caixa") { LocalPosition = new Vector2(-8, 0), Size = new Vector2(10, 16), Image = new ImageComponent { Color = TableLook.Ink } });
         som.Add(new Node("Cone") { LocalPosition = new Vector2(3, 0), Size = new Vector2(12, 30), Image = new ImageComponent { Color = TableLook.Ink, CornerRadius = 3 } });
         som.Add(new Node("MarcaMudo")
@@ -69,38 +127,6 @@ public static partial class TableScene
             Active = false,
             Image = new ImageComponent { Color = Rgba.FromBytes(214, 48, 40) },
         });
-        return pause;
-    }
-
-    /// <summary>
-    /// A plain start panel, standing in for the main menu until the menus come: hand size,
-    /// series length and a play button.
-    /// </summary>
-    private static StartNodes BuildStartPanel(Node root, CardArt art, SceneTexts texts)
-    {
-        var menu = root.Add(new Node("MenuPrincipal")
-        {
-            Size = new Vector2(SceneTree.Width, SceneTree.Height),
-            Image = new ImageComponent { Sprite = art[CardArt.Fundo] },
-        });
-        menu.Add(TableLook.Label("Titulo", new Vector2(0, 250), new Vector2(800, 90), "Bisca", 84, TableLook.Gold));
-        menu.Add(new Node("Retrato") { LocalPosition = new Vector2(0, 120), Size = new Vector2(170, 170), Image = new ImageComponent { Sprite = art.NhoZidu } });
-        var caixa = menu.Add(new Node("Escolhas") { LocalPosition = new Vector2(0, -120), Size = new Vector2(720, 300), Image = TableLook.PlateImage(24) });
-        caixa.Add(texts.Key(TableLook.Label("LegendaModo", new Vector2(0, 126), new Vector2(600, 30), "Cartas na mão", 24, TableLook.Muted), "cardsinhand"));
-        caixa.Add(texts.Key(TableLook.Label("LegendaSerie", new Vector2(0, 30), new Vector2(600, 30), "Melhor de", 24, TableLook.Muted), "bestof"));
-
-        var modos = new Node[3];
-        var series = new Node[3];
-        int[] tamanhos = [4, 5, 9];
-        int[] comprimentos = [1, 3, 5];
-        for (var i = 0; i < 3; i++)
-        {
-            var x = -200 + 200 * i;
-            modos[i] = caixa.Add(texts.Key(TableLook.Button($"Modo{tamanhos[i]}", new Vector2(x, 80), new Vector2(170, 56), $"{tamanhos[i]} cartas", face: TableLook.ButtonDark), $"cards{tamanhos[i]}"));
-            series[i] = caixa.Add(TableLook.Button($"Serie{comprimentos[i]}", new Vector2(x, -16), new Vector2(170, 56), $"{comprimentos[i]}", face: TableLook.ButtonDark));
-        }
-
-        var jogar = caixa.Add(texts.Key(TableLook.Button("Jogar", new Vector2(0, -108), new Vector2(260, 64), "Jogar"), "play"));
-        return new StartNodes(menu, modos, series, jogar);
+        return som;
     }
 }

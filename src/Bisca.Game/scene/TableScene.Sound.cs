@@ -4,12 +4,6 @@ namespace Bisca.Game.Scenes;
 
 public static partial class TableScene
 {
-    /// <summary>Music on, effects on, music muted, effects muted; stand-ins until the art draws them.</summary>
-    private static readonly string[] SoundIcons = ["Interface/som_on", "Interface/fx_on", "Interface/som_off", "Interface/fx_off"];
-
-    private static Sprite[] SoundSprites(Game game) =>
-        SoundIcons.Select(path => game.Resources.LoadImage(path) ?? new Sprite(path, path[(path.LastIndexOf('/') + 1)..])).ToArray();
-
     /// <summary>
     /// Every button sounds its touch, wired once here so a new button cannot forget it; the
     /// panels' click-swallowing backdrops and the hand cards are not buttons to the player.

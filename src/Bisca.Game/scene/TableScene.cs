@@ -32,23 +32,48 @@ public static partial class TableScene
 
         var texts = new SceneTexts();
         var table = BuildTable(root, art, texts);
+        var imagaMute = art.Todos(CardArt.Som);
+        var m = MenuScene.Build(root, art, texts, imagaMute, game);
         var panelWin = BuildResultPanel(root, texts);
-        var imagaMute = SoundSprites(game);
         var pause = BuildPausePanel(root, texts);
-        var start = BuildStartPanel(root, art, texts);
-        var statistics = BuildStatisticsPanel(start.Root, texts);
-        var perfil = root.Add(new Node("Perfil") { Active = false });
-        var textPontosPerfil = perfil.Add(new Node("textPontosPerfil") { Label = new LabelComponent() });
+        var pauseOnline = BuildOnlinePausePanel(root, texts);
+        var popupTutorial = BuildTutorialExitPopup(root, texts);
+        var connectionLost = BuildConnectionLostPanel(root, texts);
+        var statistics = BuildStatisticsRows(m.Statistics, texts);
 
         var menu = new MenuManager(game)
         {
-            imageVez = table.ImageVez,
-            menuPrincipal = start.Root,
+            menuPrincipal = m.Root,
+            animator = m.Animator,
+            panelChooseLanguage = m.ChooseLanguage,
+            panelConnectFacebook = m.ConnectFacebook,
+            panelMenu = m.Menu,
+            panelMenuRight = m.MenuRight,
+            panelMenuCenter = m.MenuCenter,
+            panelPlayerInfo = m.PlayerInfo,
+            panelSettings = m.Settings,
+            languagesBtn = m.LanguagesFirstRun,
+            languagesBtnSettings = m.LanguagesSettings,
+            objPanelRank = m.Rank,
+            btnRank = m.RankButton,
+            buttonRanck = art.Todos(CardArt.Ranking),
+            panelGameMode = m.GameMode,
+            buttonGameModeActive = art.Todos(CardArt.ModoAtivo),
+            buttonGameModeDisable = art.Todos(CardArt.ModoInativo),
+            panelBestOf = m.BestOf,
+            objPanelTrainWithZidu = table.ModoJogo,
+            panelPauseMenu = pauseOnline,
             panelPauseMenuOff = pause,
-            botoesModo = start.HandSizes,
+            panelConnectionLost = connectionLost,
+            panelPopupTutorial = popupTutorial,
+            imageVez = table.ImageVez,
+            listFriendPlay = m.FriendList,
             managerSound = sound,
             imagaMute = imagaMute,
             marcaMuteAllOffline = pause.Child(0).Require("Som").Require("MarcaMudo"),
+            marcaMuteAll = pauseOnline.Child(0).Require("Som").Require("MarcaMudo"),
+            botaoMusica = m.MusicButton,
+            botaoEfeitos = m.EffectsButton,
         };
         var player = new Player(game);
         var manager = new Manager(game)
@@ -65,10 +90,10 @@ public static partial class TableScene
             textPontosBestOf = table.BestOf,
             numVitoria = table.NumVitoria,
             panelButton = table.PanelButton,
-            buttonSelect = start.Series,
+            buttonSelect = m.Series,
             Avatar = table.Avatar,
             panelWin = panelWin,
-            textPontosPerfil = textPontosPerfil,
+            textPontosPerfil = m.ProfilePoints,
             imageNhoZidu = art.NhoZidu,
             imagemCartas = art.Mao,
             imagemCartaMesa = art.Mesa,
@@ -79,16 +104,25 @@ public static partial class TableScene
         };
 
         var language = new LanguageManager(game) { menuManager = menu };
+        var transition = new TransitionBetweenPanels(game)
+        {
+            objtransition = m.CreditsPage1,
+            objtransition2 = m.CreditsPage2,
+            position1 = MenuScene.CreditsPageGone,
+            position2 = MenuScene.CreditsPageShown,
+        };
 
-        Wire(table, start, panelWin, pause, manager, menu);
-        var estatistica = StatisticsController(game, statistics);
-        WireSounds(root, table, [panelWin, pause, statistics.Root], manager, sound);
+        Wire(table, panelWin, pause, pauseOnline, popupTutorial, connectionLost, manager, menu);
+        MenuScene.Wire(m, menu, language, sound, transition);
+        var estatistica = StatisticsController(game, m.Statistics.Parent!, statistics);
+        WireSounds(root, table, [panelWin, pause, pauseOnline, pauseOnline.Child(1), popupTutorial, connectionLost, m.BestOf, m.Root.Child(4), m.ResetQuestion, m.ResetDone], manager, sound);
         game.AttachControllers(manager, menu, player, language);
         game.Loop.Add(sound);
-        game.Loop.Add(menu);
         game.Loop.Add(language);
+        game.Loop.Add(menu);
         game.Loop.Add(player);
         game.Loop.Add(estatistica);
+        game.Loop.Add(transition);
         game.Loop.Add(manager);
         foreach (var (label, key) in texts.Labels)
         {
@@ -96,7 +130,7 @@ public static partial class TableScene
         }
     }
 
-    private static void Wire(TableNodes table, StartNodes start, Node panelWin, Node pause, Manager manager, MenuManager menu)
+    private static void Wire(TableNodes table, Node panelWin, Node pause, Node pauseOnline, Node popupTutorial, Node connectionLost, Manager manager, MenuManager menu)
     {
         for (var p = 0; p < 9; p++)
         {
@@ -104,31 +138,31 @@ public static partial class TableScene
             table.PainelCarta.Child(p).Child(0).Button!.AddListener(() => manager.ValidarJogada(posicao));
         }
 
-        int[] comprimentos = [1, 3, 5];
-        for (var i = 0; i < 3; i++)
-        {
-            var n = comprimentos[i];
-            start.Series[i].Button!.AddListener(() => manager.SelectNumRound(n));
-        }
-
-        int[] tamanhos = [4, 5, 9];
-        for (var i = 0; i < 3; i++)
-        {
-            var n = tamanhos[i];
-            start.HandSizes[i].Button!.AddListener(() => menu.ChooseTypeGame(n));
-        }
-
-        start.Play.Button!.AddListener(() => menu.ChooseBestOf(manager.idNumRonda));
         table.BotaoPausa.Button!.AddListener(menu.PauseMenu);
 
-        var grupoA = panelWin.Child(0).Child(5);
+        var conteudo = panelWin.Child(0);
+        var grupoA = conteudo.Child(ResultPanel.GroupA);
         grupoA.Require("JogarDeNovo").Button!.AddListener(menu.RestartGameInWin);
         grupoA.Require("Menu").Button!.AddListener(menu.WinToMainMenu);
-        panelWin.Child(0).Child(6).Require("Menu").Button!.AddListener(menu.WinToMainMenu);
+        conteudo.Child(ResultPanel.GroupB).Require("Menu").Button!.AddListener(menu.WinToMainMenu);
 
-        pause.Require("Continuar").Button!.AddListener(menu.ResumeGame);
-        pause.Require("Sair").Button!.AddListener(menu.LeaveFromPause);
-        pause.Child(0).Require("Som").Button!.AddListener(menu.MuteAllOffline);
+        var caixa = pause.Child(0);
+        caixa.Require("Continuar").Button!.AddListener(menu.ResumeGame);
+        caixa.Require("Recomecar").Button!.AddListener(menu.RestartGameOff);
+        caixa.Require("Sair").Button!.AddListener(menu.PauseMenuToMainMenu);
+        caixa.Require("Som").Button!.AddListener(menu.MuteAllOffline);
+
+        var online = pauseOnline.Child(0);
+        var perguntaSair = pauseOnline.Child(1);
+        online.Require("Continuar").Button!.AddListener(() => pauseOnline.Active = false);
+        online.Require("Sair").Button!.AddListener(() => perguntaSair.Active = true);
+        online.Require("Som").Button!.AddListener(menu.MuteAll);
+        perguntaSair.Child(0).Require("Sim").Button!.AddListener(menu.ClosePopUpToExit);
+        perguntaSair.Child(0).Require("Nao").Button!.AddListener(menu.ClosePopUpToPlay);
+
+        popupTutorial.Child(0).Require("Sim").Button!.AddListener(menu.ExitTutorial);
+        popupTutorial.Child(0).Require("Nao").Button!.AddListener(() => popupTutorial.Active = false);
+        connectionLost.Child(0).Require("Menu").Button!.AddListener(menu.ConnectioLostToMainMenu);
         manager.SeriesFinished += manager.EscreverTituloDoResultado;
     }
 }

@@ -20,6 +20,16 @@ public sealed class CardArt
     public const string Ultima = "Interface/ultima";
     public const string Retrato = "Persona/nho_zidu";
 
+    /// <summary>Music on, effects on, music muted, effects muted.</summary>
+    public static readonly string[] Som = ["Interface/som_on", "Interface/fx_on", "Interface/som_off", "Interface/fx_off"];
+
+    /// <summary>The ranking button closed, then open.</summary>
+    public static readonly string[] Ranking = ["Interface/ranking_fechado", "Interface/ranking_aberto"];
+
+    /// <summary>The highlighted faces of the 4, 5 and 9-card buttons, then their plain faces.</summary>
+    public static readonly string[] ModoAtivo = ["Interface/modo_ativo_0", "Interface/modo_ativo_1", "Interface/modo_ativo_2"];
+    public static readonly string[] ModoInativo = ["Interface/modo_inativo_0", "Interface/modo_inativo_1", "Interface/modo_inativo_2"];
+
     /// <summary>The frame folders the match loads at start.</summary>
     public static readonly string[] PastasDeFrames = ["Jogar", "Derrota", "Ganhar", "Empate", "WaitingAnimation/"];
 
@@ -70,7 +80,10 @@ public sealed class CardArt
         }
     }
 
-    private static readonly string[] Interface = [Verso, Fundo, Vez, VezFill, Pausa, Ultima];
+    private static readonly string[] Interface = [Verso, Fundo, Vez, VezFill, Pausa, Ultima, .. Som, .. Ranking, .. ModoAtivo, .. ModoInativo];
+
+    /// <summary>The images at these paths, in the same order.</summary>
+    public Sprite[] Todos(IEnumerable<string> caminhos) => caminhos.Select(c => this[c]).ToArray();
 
     public static CardArt Load(ResourceLoader resources)
     {

@@ -29,7 +29,7 @@ public sealed partial class Manager
     /// <summary>The result panel's title, by the series score.</summary>
     public void EscreverTituloDoResultado()
     {
-        var titulo = panelWin.Child(0).Child(4).Label!;
+        var titulo = panelWin.Child(0).Child(ResultPanel.Title).Label!;
         var (chave, portugues) = totalNumRonda1 > totalNumRonda2 ? ("serieswon", "Ganhaste a série!")
             : totalNumRonda1 < totalNumRonda2 ? ("serieslost", "Nhô Zidu ganhou a série")
             : ("seriesdrawn", "Série empatada");

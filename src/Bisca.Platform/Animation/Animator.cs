@@ -24,6 +24,9 @@ public sealed class Animator
 
     public IReadOnlyCollection<string> StateNames => states.Keys;
 
+    /// <summary>A disabled animator holds its nodes where they stand until it is enabled again.</summary>
+    public bool Enabled { get; set; } = true;
+
     public void AddState(AnimatorState state) => states[state.Name] = state;
 
     public bool HasState(string name) => states.ContainsKey(name);
@@ -46,6 +49,11 @@ public sealed class Animator
                 track.Node.Active = show;
             }
 
+            if (track.From is Vector2 from)
+            {
+                track.Node.LocalPosition = from;
+            }
+
             active.Add((track, track.Node.LocalPosition));
         }
 
@@ -57,7 +65,7 @@ public sealed class Animator
 
     internal void Update(double dt)
     {
-        if (active.Count == 0 || current == null)
+        if (active.Count == 0 || current == null || !Enabled)
         {
             return;
         }

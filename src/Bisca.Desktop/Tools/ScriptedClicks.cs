@@ -1,0 +1,27 @@
+using Bisca.Platform.Hosting;
+using Bisca.Platform.Logging;
+
+namespace Bisca.Desktop.Tools;
+
+/// <summary>
+/// Clicks named buttons on given frames, as a player would (only a shown, clickable one
+/// answers), so a screenshot can show any panel of the menus.
+/// </summary>
+internal sealed class ScriptedClicks(Game.Game game, IReadOnlyList<ScriptedClick> clicks, GameLog log) : Controller
+{
+    public override void Update()
+    {
+        var frame = game.Loop.Clock.FrameCount;
+        foreach (var click in clicks.Where(c => c.Frame == frame))
+        {
+            var button = game.Scene.Root.DescendantsAndSelf().FirstOrDefault(n => n.Name == click.Button && HeadlessHost.CanClick(n));
+            if (button == null)
+            {
+                log.Write($"Scripted click: no clickable '{click.Button}' on frame {frame}");
+                continue;
+            }
+
+            button.Button!.Invoke();
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using Bisca.Platform.Scene;
+
+namespace Bisca.Game.Scenes;
+
+internal static partial class MenuScene
+{
+    /// <summary>What each of the menu's buttons does.</summary>
+    public static void Wire(MenuNodes n, MenuManager menu, LanguageManager language, ManagerSound sound, TransitionBetweenPanels transition)
+    {
+        void On(string action, Action what) => n.Buttons[action].Button!.AddListener(what);
+
+        for (var i = 0; i < Languages.Length; i++)
+        {
+            var id = Languages[i].Id;
+            On("LangFirst" + i, () => language.LoadLanguage(id));
+            On("LangSettings" + i, () => language.LoadLanguageSettings(id));
+        }
+
+        On("Next", menu.LanguageNext);
+        On("NotNow", menu.PanelFacebookToMainMenu);
+        On("FacebookBack", menu.FacebookBack);
+
+        On("CentreTutorial", menu.ShowPanelTutorial);
+        On("CentreSettings", menu.ShowPanelSettings);
+        On("CentreProfile", menu.ShowPanelProfile);
+        On("TabTutorial", menu.ShowPanelTutorial);
+        On("TabSettings", menu.ShowPanelSettings);
+        On("TabProfile", menu.ShowPanelProfile);
+        On("TutorialBack", menu.PanelTutorialToMenuCenter);
+        On("SettingsBack", menu.SettingsToMenuCenter);
+        On("ProfileBack", menu.ProfileToMenuCenter);
+        On("Rank", menu.PanelRankInOut);
+
+        On("CentreTraining", () =>
+        {
+            menu.ChooseMultiplayer(false);
+            menu.ShowPanelTraining();
+        });
+        On("TrainBack", menu.ShowPanelMainMenu);
+        On("CentreFriends", () =>
+        {
+            menu.ChooseMultiplayer(true);
+            menu.ShowPanelPlayGame();
+        });
+        On("FriendsBack", menu.PlayFriendToMainMenu);
+
+        int[] tamanhos = [4, 5, 9];
+        foreach (var n4 in tamanhos)
+        {
+            On("Train" + n4, () => menu.ChooseTypeGame(n4));
+            On("Mode" + n4, () => menu.ChooseGameMode(n4));
+
+            // The guided games are not in yet; until they are, their buttons are shown greyed.
+            var tutorial = n.Buttons["Tutorial" + n4];
+            tutorial.Button!.Interactable = false;
+            tutorial.Group = new GroupComponent { Alpha = 0.5f };
+        }
+
+        int[] comprimentos = [1, 3, 5];
+        foreach (var b in comprimentos)
+        {
+            On("BestOf" + b, () =>
+            {
+                var contraZidu = !menu.isMultiplayer;
+                menu.ChooseBestOf(b);
+                if (contraZidu)
+                {
+                    sound.MainMenuToGamePLay();
+                    sound.PlayMusic();
+                }
+            });
+        }
+
+        On("BestOfBack", () => n.BestOf.Active = false);
+
+        On("Musica", menu.MuteSom);
+        On("Efeitos", menu.MuteFx);
+        On("Privacy", menu.ShowPoliticaPrivacidade);
+        On("Credits", menu.ShowPanelCredits);
+        On("CreditsNext", transition.TransitionScene);
+        On("CreditsClose", menu.ClosePanelCredits);
+        On("Reset", () => n.ResetQuestion.Active = true);
+        On("ResetNo", () => n.ResetQuestion.Active = false);
+        On("ResetYes", () =>
+        {
+            menu.ResetAllPreferences();
+            n.ResetQuestion.Active = false;
+            n.ResetDone.Active = true;
+        });
+        On("ResetOk", () => n.ResetDone.Active = false);
+    }
+}

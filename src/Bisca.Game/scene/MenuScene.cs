@@ -1,0 +1,253 @@
+using System.Numerics;
+using Bisca.Platform.Scene;
+
+namespace Bisca.Game.Scenes;
+
+/// <summary>
+/// The menu screen: the first-start panels, the main menu with its centre and side panels, the
+/// ranking drawer, the series-length pop-up, the credits and the loading panel, in the child
+/// positions the menu controller relies on, with the animator states it plays.
+/// </summary>
+internal static partial class MenuScene
+{
+    /// <summary>Where the centre and the side panels rest, and where they wait off screen.</summary>
+    public static readonly Vector2 Rest = new(0, -50);
+    public static readonly Vector2 OffLeft = new(-1500, -50);
+    public static readonly Vector2 OffRight = new(1500, -50);
+    public static readonly Vector2 PanelSize = new(1040, 540);
+
+    /// <summary>The language buttons' identifiers and captions, by button position.</summary>
+    public static readonly (string Id, string Caption)[] Languages =
+        [("english", "English"), ("portuguese", "Português"), ("french", "Français"), ("kriolu", "Kriolu")];
+
+    public static MenuNodes Build(Node root, CardArt art, SceneTexts texts, Sprite[] imagaMute, Game game)
+    {
+        var buttons = new Dictionary<string, Node>();
+        Node Wired(string action, Node button)
+        {
+            buttons.Add(action, button);
+            return button;
+        }
+
+        var menu = root.Add(new Node("menuPrincipal")
+        {
+            Size = new Vector2(SceneTree.Width, SceneTree.Height),
+            Image = new ImageComponent { Sprite = art[CardArt.Fundo] },
+        });
+
+        // 0: the first start, language then Facebook.
+        var primeiro = menu.Add(new Node("PrimeiroInicio"));
+        var (escolherIdioma, idiomas) = BuildLanguagePanel(primeiro, texts, Wired);
+        var facebook = BuildFacebookPanel(primeiro, texts, Wired);
+
+        // 1: the menu proper.
+        var panelMenu = menu.Add(new Node("panelMenu"));
+        BuildHeader(panelMenu, texts);
+        BuildTabs(panelMenu, texts, Wired);
+        var direita = panelMenu.Add(new Node("panelMenuRight") { LocalPosition = Rest, Active = false });
+        var centro = BuildCentre(panelMenu, art, texts, Wired);
+        var treino = BuildTraining(panelMenu, art, texts, Wired);
+        var (amigos, modos, listaAmigos) = BuildFriends(panelMenu, art, texts, Wired);
+        var btnRank = panelMenu.Add(Wired("Rank", new Node("btnRank")
+        {
+            LocalPosition = new Vector2(580, 300),
+            Size = new Vector2(72, 72),
+            Image = new ImageComponent { Sprite = art[CardArt.Ranking[0]] },
+            Button = new ButtonComponent(),
+        }));
+
+        BuildTutorialPanel(direita, art, texts, Wired);
+        var (definicoes, idiomasDefinicoes, musica, efeitos) = BuildSettingsPanel(direita, texts, imagaMute, Wired);
+        var (perfil, playerInfo, pontosPerfil, estatisticas) = BuildProfilePanel(direita, texts, Wired);
+        _ = perfil;
+
+        // 2: the ranking drawer; 3: the series length; 4: the credits; 5: loading; 6: the reset's questions.
+        var ranking = BuildRanking(menu, texts);
+        var (melhorDe, series) = BuildBestOf(menu, texts, Wired);
+        var (pagina1, pagina2) = BuildCredits(menu, texts, Wired);
+        var loading = BuildLoading(menu, art, texts);
+        var (pergunta, feito) = BuildResetPopups(menu, texts, Wired);
+
+        var nodes = new MenuNodes
+        {
+            Root = menu,
+            Animator = game.Loop.AddAnimator("menuPrincipal"),
+            ChooseLanguage = escolherIdioma,
+            ConnectFacebook = facebook,
+            Menu = panelMenu,
+            MenuRight = direita,
+            MenuCenter = centro,
+            PlayerInfo = playerInfo,
+            Settings = definicoes,
+            LanguagesFirstRun = idiomas,
+            LanguagesSettings = idiomasDefinicoes,
+            Rank = ranking,
+            RankButton = btnRank,
+            GameMode = modos,
+            BestOf = melhorDe,
+            Series = series,
+            FriendList = listaAmigos,
+            Training = treino,
+            Friends = amigos,
+            Statistics = estatisticas,
+            ProfilePoints = pontosPerfil,
+            CreditsPage1 = pagina1,
+            CreditsPage2 = pagina2,
+            ResetQuestion = pergunta,
+            ResetDone = feito,
+            Loading = loading,
+            MusicButton = musica,
+            EffectsButton = efeitos,
+            Buttons = buttons,
+        };
+        AddStates(nodes);
+        return nodes;
+    }
+
+    private static (Node Panel, Node Buttons) BuildLanguagePanel(Node parent, SceneTexts texts, Func<string, Node, Node> wired)
+    {
+        var painel = parent.Add(Plate("panelChooseLanguage", Vector2.Zero, new Vector2(680, 440)));
+        painel.Active = false;
+        painel.Add(texts.Key(TableLook.Label("Titulo", new Vector2(0, 160), new Vector2(620, 56), "Escolhe a tua língua", 40, TableLook.Gold), "chooselanguage"));
+        var botoes = painel.Add(new Node("languagesBtn") { LocalPosition = new Vector2(0, 20) });
+        for (var i = 0; i < Languages.Length; i++)
+        {
+            var at = new Vector2(i % 2 == 0 ? -150 : 150, i < 2 ? 50 : -40);
+            botoes.Add(wired("LangFirst" + i, Highlighted(TableLook.Button(Languages[i].Caption, at, new Vector2(270, 70), Languages[i].Caption, face: TableLook.ButtonDark))));
+        }
+
+        painel.Add(texts.Key(wired("Next", TableLook.Button("Seguinte", new Vector2(0, -160), new Vector2(260, 64), "Seguinte")), "next"));
+        return (painel, botoes);
+    }
+
+    private static Node BuildFacebookPanel(Node parent, SceneTexts texts, Func<string, Node, Node> wired)
+    {
+        var painel = parent.Add(Plate("panelConnectFacebook", Vector2.Zero, new Vector2(680, 440)));
+        painel.Active = false;
+        var texto = painel.Add(texts.Key(TableLook.Label("Texto", new Vector2(0, 120), new Vector2(600, 110), "", 30), "connectfacebook"));
+        texto.Label!.Wrap = true;
+
+        // Logging in comes with the social features; until then the button shows what is coming.
+        var entrar = painel.Add(texts.Key(wired("Login", TableLook.Button("Login", new Vector2(0, 0), new Vector2(400, 70), "Facebook", face: Rgba.FromBytes(52, 84, 150))), "loginfacebook"));
+        entrar.Button!.Interactable = false;
+        entrar.Group = new GroupComponent { Alpha = 0.5f };
+
+        painel.Add(texts.Key(wired("NotNow", TableLook.Button("AgoraNao", new Vector2(120, -140), new Vector2(240, 64), "Agora não")), "notnow"));
+        painel.Add(texts.Key(wired("FacebookBack", TableLook.Button("Voltar", new Vector2(-150, -140), new Vector2(200, 64), "Voltar", face: TableLook.ButtonDark)), "back"));
+        return painel;
+    }
+
+    /// <summary>Child 0 photo, 1 name, 2 the points' caption, 3 the points.</summary>
+    private static void BuildHeader(Node panelMenu, SceneTexts texts)
+    {
+        var cabecalho = panelMenu.Add(Plate("Cabecalho", new Vector2(-440, 300), new Vector2(360, 88)));
+        cabecalho.Add(TableScene.PlayerPhoto("Foto", new Vector2(-132, 0), 66, texts));
+        var nome = cabecalho.Add(TableLook.Label("Nome", new Vector2(40, 16), new Vector2(250, 32), "", 26, TableLook.Gold));
+        nome.Label!.Align = TextAlign.Left;
+        var legenda = cabecalho.Add(texts.Key(TableLook.Label("LegendaPontos", new Vector2(0, -18), new Vector2(170, 26), "pontos", 20, TableLook.Muted), "points"));
+        legenda.Label!.Align = TextAlign.Left;
+        var pontos = cabecalho.Add(TableLook.Label("Pontos", new Vector2(120, -18), new Vector2(80, 26), "0", 22));
+        pontos.Label!.Align = TextAlign.Right;
+    }
+
+    /// <summary>The side panels' tabs, in the order of the holder's panels.</summary>
+    private static void BuildTabs(Node panelMenu, SceneTexts texts, Func<string, Node, Node> wired)
+    {
+        var separadores = panelMenu.Add(new Node("Separadores") { LocalPosition = new Vector2(150, 300) });
+        string[] chaves = ["tutorial", "settings", "profile"];
+        string[] acoes = ["TabTutorial", "TabSettings", "TabProfile"];
+        for (var i = 0; i < 3; i++)
+        {
+            separadores.Add(texts.Key(wired(acoes[i], Highlighted(TableLook.Button(acoes[i], new Vector2(-200 + 200 * i, 0), new Vector2(186, 58), chaves[i], face: TableLook.ButtonDark))), chaves[i]));
+        }
+    }
+
+    /// <summary>Child 0 title, 1 and 2 the ways to play, 3 Nhô Zidu's greeting, then the side buttons.</summary>
+    private static Node BuildCentre(Node panelMenu, CardArt art, SceneTexts texts, Func<string, Node, Node> wired)
+    {
+        var centro = panelMenu.Add(new Node("panelMenuCenter") { LocalPosition = Rest });
+        centro.Add(TableLook.Label("Titulo", new Vector2(-190, 190), new Vector2(520, 110), "Bisca", 96, TableLook.Gold));
+        centro.Add(texts.Key(wired("CentreTraining", TableLook.Button("Treino", new Vector2(-190, 50), new Vector2(480, 86), "Jogar")), "training"));
+        centro.Add(texts.Key(wired("CentreFriends", TableLook.Button("Amigos", new Vector2(-190, -56), new Vector2(480, 86), "Amigos", face: TableLook.ButtonDark)), "playfriends"));
+
+        var saudacao = centro.Add(new Node("Saudacao") { LocalPosition = new Vector2(300, 40) });
+        saudacao.Add(new Node("Retrato") { Size = new Vector2(260, 260), Image = new ImageComponent { Sprite = art.NhoZidu } });
+        var fala = saudacao.Add(texts.Key(TableLook.Label("Fala", new Vector2(0, -170), new Vector2(340, 70), "", 24, TableLook.Ink), "greeting"));
+        fala.Label!.Wrap = true;
+
+        string[] chaves = ["tutorial", "settings", "profile"];
+        string[] acoes = ["CentreTutorial", "CentreSettings", "CentreProfile"];
+        for (var i = 0; i < 3; i++)
+        {
+            centro.Add(texts.Key(wired(acoes[i], TableLook.Button(acoes[i], new Vector2(-350 + 160 * i, -170), new Vector2(150, 56), chaves[i], face: TableLook.ButtonDark)), chaves[i]));
+        }
+
+        return centro;
+    }
+
+    private static Node BuildTraining(Node panelMenu, CardArt art, SceneTexts texts, Func<string, Node, Node> wired)
+    {
+        var treino = panelMenu.Add(Plate("PainelTreino", OffRight, PanelSize));
+        treino.Active = false;
+        treino.Add(texts.Key(TableLook.Label("Titulo", new Vector2(0, 220), new Vector2(900, 56), "", 40, TableLook.Gold), "training"));
+        treino.Add(new Node("Retrato") { LocalPosition = new Vector2(-260, 10), Size = new Vector2(280, 280), Image = new ImageComponent { Sprite = art.NhoZidu } });
+        treino.Add(texts.Key(TableLook.Label("Legenda", new Vector2(170, 130), new Vector2(440, 40), "", 30, TableLook.Muted), "handsize"));
+        int[] tamanhos = [4, 5, 9];
+        for (var i = 0; i < 3; i++)
+        {
+            treino.Add(texts.Key(wired("Train" + tamanhos[i], TableLook.Button("Modo" + tamanhos[i], new Vector2(170, 50 - 86 * i), new Vector2(340, 70), "")), "cards" + tamanhos[i]));
+        }
+
+        treino.Add(texts.Key(wired("TrainBack", TableLook.Button("Voltar", new Vector2(0, -220), new Vector2(220, 60), "", face: TableLook.ButtonDark)), "back"));
+        return treino;
+    }
+
+    /// <summary>The play-with-friends panel: the challenge hand size and the friends who play, filled once logged in.</summary>
+    private static (Node Panel, Node GameMode, Node Friends) BuildFriends(Node panelMenu, CardArt art, SceneTexts texts, Func<string, Node, Node> wired)
+    {
+        var amigos = panelMenu.Add(Plate("PainelAmigos", OffRight, PanelSize));
+        amigos.Active = false;
+        amigos.Add(texts.Key(TableLook.Label("Titulo", new Vector2(0, 220), new Vector2(900, 56), "", 40, TableLook.Gold), "playfriends"));
+        amigos.Add(texts.Key(TableLook.Label("Legenda", new Vector2(0, 160), new Vector2(900, 36), "", 26, TableLook.Muted), "challengehandsize"));
+        var modos = amigos.Add(new Node("panelGameMode") { LocalPosition = new Vector2(0, 100) });
+        int[] tamanhos = [4, 5, 9];
+        for (var i = 0; i < 3; i++)
+        {
+            var botao = modos.Add(wired("Mode" + tamanhos[i], new Node("ModoDesafio" + tamanhos[i])
+            {
+                LocalPosition = new Vector2(-300 + 300 * i, 0),
+                Size = new Vector2(255, 84),
+                Image = new ImageComponent { Sprite = art[CardArt.ModoInativo[i]] },
+                Button = new ButtonComponent(),
+            }));
+            var texto = botao.Add(texts.Key(TableLook.Label("Texto", new Vector2(32, 0), new Vector2(180, 84), "", 28, TableLook.Ink), "cards" + tamanhos[i]));
+            texto.Label!.Color = TableLook.Ink;
+        }
+
+        var lista = amigos.Add(new Node("listFriendPlay") { LocalPosition = new Vector2(0, -40), Size = new Vector2(900, 160) });
+        var aviso = amigos.Add(texts.Key(TableLook.Label("Aviso", new Vector2(0, -40), new Vector2(800, 90), "", 26, TableLook.Muted), "loginrequired"));
+        aviso.Label!.Wrap = true;
+        var convidar = amigos.Add(texts.Key(wired("Invite", TableLook.Button("Convidar", new Vector2(170, -220), new Vector2(300, 60), "")), "invitefriends"));
+        convidar.Button!.Interactable = false;
+        convidar.Group = new GroupComponent { Alpha = 0.5f };
+        amigos.Add(texts.Key(wired("FriendsBack", TableLook.Button("Voltar", new Vector2(-170, -220), new Vector2(220, 60), "", face: TableLook.ButtonDark)), "back"));
+        return (amigos, modos, lista);
+    }
+
+    /// <summary>A plate with the game's rim, the look of every panel.</summary>
+    internal static Node Plate(string name, Vector2 at, Vector2 size)
+    {
+        var plate = new Node(name) { LocalPosition = at, Size = size, Image = TableLook.PlateImage(28, TableLook.PanelFace) };
+        plate.Image.OutlineWidth = 4;
+        return plate;
+    }
+
+    /// <summary>A button whose outline is its highlight: off until chosen, then thick and golden.</summary>
+    private static Node Highlighted(Node button)
+    {
+        button.Image!.Outline = false;
+        button.Image.OutlineColor = TableLook.Gold;
+        button.Image.OutlineWidth = 5;
+        return button;
+    }
+}
