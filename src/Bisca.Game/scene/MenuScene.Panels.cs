@@ -75,7 +75,7 @@ internal static partial class MenuScene
         info.Add(TableLook.Label("Nome", new Vector2(0, -44), new Vector2(320, 36), "", 30, TableLook.Gold));
         var pontos = info.Add(TableLook.Label("textPontosPerfil", new Vector2(0, -140), new Vector2(300, 50), "0", 44));
 
-        var estatisticas = perfil.Add(new Node("EstatisticaPlayer") { LocalPosition = new Vector2(200, 20) });
+        var estatisticas = perfil.Add(new Node("EstatisticaPlayer") { LocalPosition = new Vector2(200, -8) });
         perfil.Add(texts.Key(wired("ProfileBack", TableLook.Button("Voltar", new Vector2(0, -220), new Vector2(220, 60), "", face: TableLook.ButtonDark)), "back"));
         return (perfil, info, pontos, estatisticas);
     }

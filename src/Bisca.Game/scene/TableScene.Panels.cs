@@ -57,7 +57,7 @@ public static partial class TableScene
     /// The pause panel of a match against the computer: go on, start again, leave, and the
     /// combined mute with its mark.
     /// </summary>
-    private static Node BuildPausePanel(Node root, SceneTexts texts)
+    private static Node BuildPausePanel(Node root, SceneTexts texts, Sprite muteIcon)
     {
         var pause = root.Add(TableLook.Blocker("panelPauseMenuOff"));
         pause.Active = false;
@@ -66,12 +66,12 @@ public static partial class TableScene
         caixa.Add(texts.Key(TableLook.Button("Continuar", new Vector2(0, 50), new Vector2(280, 62), "Continuar"), "continue"));
         caixa.Add(texts.Key(TableLook.Button("Recomecar", new Vector2(0, -30), new Vector2(280, 62), "Recomeçar", face: TableLook.ButtonDark), "restart"));
         caixa.Add(texts.Key(TableLook.Button("Sair", new Vector2(0, -110), new Vector2(280, 62), "Sair", face: TableLook.ButtonDark), "leave"));
-        caixa.Add(MuteAllButton(new Vector2(166, 146)));
+        caixa.Add(MuteAllButton(new Vector2(162, 142), muteIcon));
         return pause;
     }
 
     /// <summary>The pause menu of an online match; its child 1 asks before leaving.</summary>
-    private static Node BuildOnlinePausePanel(Node root, SceneTexts texts)
+    private static Node BuildOnlinePausePanel(Node root, SceneTexts texts, Sprite muteIcon)
     {
         var pause = root.Add(TableLook.Blocker("panelPauseMenu"));
         pause.Active = false;
@@ -79,7 +79,7 @@ public static partial class TableScene
         caixa.Add(texts.Key(TableLook.Label("Titulo", new Vector2(0, 100), new Vector2(380, 50), "Pausa", 44, TableLook.Gold), "pause"));
         caixa.Add(texts.Key(TableLook.Button("Continuar", new Vector2(0, 10), new Vector2(260, 62), "Continuar"), "continue"));
         caixa.Add(texts.Key(TableLook.Button("Sair", new Vector2(0, -80), new Vector2(260, 62), "Sair", face: TableLook.ButtonDark), "leave"));
-        caixa.Add(MuteAllButton(new Vector2(166, 106)));
+        caixa.Add(MuteAllButton(new Vector2(162, 102), muteIcon));
         pause.Add(Question("PerguntaSair", "exitquestion", texts));
         return pause;
     }
@@ -111,21 +111,22 @@ public static partial class TableScene
         return painel;
     }
 
-    /// <summary>
-    /// The combined mute: a round button with a speaker drawn in two blocks; a red bar across
-    /// it is the mute-all mark.
-    /// </summary>
-    private static Node MuteAllButton(Vector2 at)
+    /// <summary>The combined mute: the effects icon, with a red bar across it as the mute-all mark.</summary>
+    private static Node MuteAllButton(Vector2 at, Sprite icon)
     {
-        var som = TableLook.Button("Som", at, new Vector2(60, 60), "", face: TableLook.ButtonDark);
-        som.Add(new Node("Caixa") { LocalPosition = new Vector2(-8, 0), Size = new Vector2(10, 16), Image = new ImageComponent { Color = TableLook.Ink } });
-        som.Add(new Node("Cone") { LocalPosition = new Vector2(3, 0), Size = new Vector2(12, 30), Image = new ImageComponent { Color = TableLook.Ink, CornerRadius = 3 } });
+        var som = new Node("Som")
+        {
+            LocalPosition = at,
+            Size = new Vector2(64, 64),
+            Image = new ImageComponent { Sprite = icon },
+            Button = new ButtonComponent(),
+        };
         som.Add(new Node("MarcaMudo")
         {
-            Size = new Vector2(58, 6),
+            Size = new Vector2(62, 7),
             Rotation = 45,
             Active = false,
-            Image = new ImageComponent { Color = Rgba.FromBytes(214, 48, 40) },
+            Image = new ImageComponent { Color = Rgba.FromBytes(214, 48, 40), CornerRadius = 3 },
         });
         return som;
     }

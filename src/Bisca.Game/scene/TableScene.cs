@@ -35,8 +35,8 @@ public static partial class TableScene
         var imagaMute = art.Todos(CardArt.Som);
         var m = MenuScene.Build(root, art, texts, imagaMute, game);
         var panelWin = BuildResultPanel(root, texts);
-        var pause = BuildPausePanel(root, texts);
-        var pauseOnline = BuildOnlinePausePanel(root, texts);
+        var pause = BuildPausePanel(root, texts, imagaMute[1]);
+        var pauseOnline = BuildOnlinePausePanel(root, texts, imagaMute[1]);
         var popupTutorial = BuildTutorialExitPopup(root, texts);
         var connectionLost = BuildConnectionLostPanel(root, texts);
         var statistics = BuildStatisticsRows(m.Statistics, texts);
@@ -124,6 +124,9 @@ public static partial class TableScene
         game.Loop.Add(estatistica);
         game.Loop.Add(transition);
         game.Loop.Add(manager);
+
+        // Nhô Zidu shuffles while the game loads.
+        game.Loop.Add(new FrameCycler(game, m.Loading.Require("Baralhar"), () => manager.waitingAnimation, 0.1));
         foreach (var (label, key) in texts.Labels)
         {
             game.Loop.Add(new LocalizedText(game, label) { key = key });
