@@ -51,15 +51,30 @@ public static class DesktopProcess
     /// One run that saves a screenshot, on a profile of its own; the picture, the store and the
     /// log are removed afterwards.
     /// </summary>
-    public static async Task<Screenshot> ScreenshotAsync(params string[] args)
+    public static async Task<Screenshot> ScreenshotAsync(params string[] args) =>
+        (await ScreenshotsAsync(args))[0];
+
+    /// <summary>
+    /// Runs one after another on one profile of their own, each saving a screenshot, so a later
+    /// run starts from what the earlier ones stored; the pictures, the store and the log are
+    /// removed afterwards.
+    /// </summary>
+    public static async Task<Screenshot[]> ScreenshotsAsync(params string[][] runs)
     {
         var profile = $"desktop-test-{Guid.NewGuid():N}";
         var png = Path.Combine(Path.GetTempPath(), profile + ".png");
         try
         {
-            var (exitCode, output) = await RunAsync([.. args, "--screenshot", png, "--profile", profile]);
-            Assert.True(exitCode == 0, $"the desktop program exited with {exitCode}:\n{output}");
-            return new Screenshot(await File.ReadAllBytesAsync(png));
+            var shots = new List<Screenshot>();
+            foreach (var args in runs)
+            {
+                var (exitCode, output) = await RunAsync([.. args, "--screenshot", png, "--profile", profile]);
+                Assert.True(exitCode == 0, $"the desktop program exited with {exitCode}:\n{output}");
+                shots.Add(new Screenshot(await File.ReadAllBytesAsync(png)));
+                File.Delete(png);
+            }
+
+            return [.. shots];
         }
         finally
         {
