@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bisca.Game.Scenes;
 using Bisca.Platform.Scene;
 
 namespace Bisca.Desktop.Tests.Window;
@@ -80,7 +81,7 @@ public class MatchWindowTests
         mirror.Host.AdvanceFrames(20);
         var content = mirror.M.panelWin.Child(0);
 
-        var photo = content.Child(0);
+        var photo = content.Child(ResultPanel.Players).Child(ResultPanel.OpponentPhoto);
         Assert.True(ArtPatch.Distance(shot, photo, mirror.FileOf(photo.Image!.Sprite!)) < 24, "the opponent's photo");
         var face = Bytes(content.Image!.Color);
         foreach (var corner in new Vector2[] { new(-280, 200), new(280, 200), new(-280, -120), new(280, -230) })
@@ -88,13 +89,13 @@ public class MatchWindowTests
             Assert.True(Near(face, shot.AtLayout(content.WorldPosition + corner), 6), $"panel face at {corner}");
         }
 
-        foreach (var score in new[] { content.Child(2), content.Child(3) })
+        foreach (var score in new[] { content.Child(ResultPanel.Score1), content.Child(ResultPanel.Score2) })
         {
             var ink = shot.Count(score.WorldPosition, new Vector2(60, 60), p => Near(Bytes(score.Label!.Color), p, 40));
             Assert.True(ink > 150, $"score {score.Label!.Text} has {ink} pixels of ink");
         }
 
-        var title = content.Child(4);
+        var title = content.Child(ResultPanel.Title);
         Assert.NotEqual("", title.Label!.Text);
         Assert.True(shot.Count(title.WorldPosition, title.Size, p => Near(Bytes(title.Label.Color), p, 40)) > 500, "the title");
     }
