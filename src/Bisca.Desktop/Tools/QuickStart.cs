@@ -10,6 +10,12 @@ internal static class QuickStart
 
     public static void Apply(Game.Game game, DesktopOptions options, Action<string> log)
     {
+        // Taps work in any hand, a tutorial's too, not only in a quick match.
+        if (options.Taps.Count > 0)
+        {
+            game.Loop.Add(new ScriptedTaps(game, options.Taps));
+        }
+
         if (options.Match is not { } match)
         {
             return;
@@ -17,10 +23,6 @@ internal static class QuickStart
 
         // The controllers' start hides the table, so the match begins after it.
         game.Loop.Start();
-        if (options.Taps.Count > 0)
-        {
-            game.Loop.Add(new ScriptedTaps(game, options.Taps));
-        }
 
         if (options.AutoPlaySeconds != null || options.FastForward)
         {

@@ -140,6 +140,14 @@ public sealed partial class Manager
 
         var prefs = game.Preferences;
         textPontosPerfil.Label!.Text = prefs.GetInt("PontOnline").ToString(CultureInfo.InvariantCulture);
+
+        // A scripted lesson is not a match the player played: it stays out of the statistics.
+        if (tuturial)
+        {
+            SeriesFinished?.Invoke();
+            return;
+        }
+
         Somar("VitoriaOnline", vitoria);
         Somar("DerrotaOnline", perda);
         Somar("EmpateOnline", empate);

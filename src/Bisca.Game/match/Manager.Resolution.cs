@@ -48,6 +48,10 @@ public sealed partial class Manager
                 {
                     MudarVez(0);
                     canPlay = !tuturial;
+                    if (tuturial && !fimJogo)
+                    {
+                        TutorialGanhouSemMonte();
+                    }
                 }
                 else if (!fimJogo)
                 {

@@ -100,6 +100,7 @@ public sealed partial class Manager
         indeceModoJogo = id;
         modoJogo.Child(0).Active = true;
         tuturial = false;
+        TutorialEsconder();
         lista_Cartas_Jogador = new List<Carta>(indeceModoJogo);
         lista_Cartas_Jogador2 = new List<Carta>(indeceModoJogo);
         cartasJogador = ActiveCards(indeceModoJogo);

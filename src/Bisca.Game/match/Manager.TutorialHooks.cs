@@ -35,4 +35,10 @@ public sealed partial class Manager
 
     /// <summary>Play again from the result panel after a tutorial game.</summary>
     partial void TutorialRecomecar();
+
+    /// <summary>Player 1 won a trick after the stock ran out and the hand is not over, while the tutorial runs.</summary>
+    partial void TutorialGanhouSemMonte();
+
+    /// <summary>A match starts: the tutorial's own views go.</summary>
+    partial void TutorialEsconder();
 }

@@ -90,6 +90,14 @@ public sealed partial class MenuManager
         panelMenuCenter.Child(3).Active = false;
     }
 
+    /// <summary>A tutorial game of this hand size, from the tutorial panel or again from its end.</summary>
+    public void PlayTutorial(int gameMode)
+    {
+        menuPrincipal.Active = false;
+        bMenu = false;
+        manager.Tuturial(gameMode);
+    }
+
     public void ShowExitTutorial() => panelPopupTutorial.Active = true;
 
     public void ExitTutorial()

@@ -1,5 +1,3 @@
-using Bisca.Platform.Scene;
-
 namespace Bisca.Game.Scenes;
 
 internal static partial class MenuScene
@@ -49,11 +47,12 @@ internal static partial class MenuScene
         {
             On("Train" + n4, () => menu.ChooseTypeGame(n4));
             On("Mode" + n4, () => menu.ChooseGameMode(n4));
-
-            // The guided games are not in yet; until they are, their buttons are shown greyed.
-            var tutorial = n.Buttons["Tutorial" + n4];
-            tutorial.Button!.Interactable = false;
-            tutorial.Group = new GroupComponent { Alpha = 0.5f };
+            On("Tutorial" + n4, () =>
+            {
+                menu.PlayTutorial(n4);
+                sound.MainMenuToTutorial();
+                sound.PlayMusic();
+            });
         }
 
         int[] comprimentos = [1, 3, 5];

@@ -21,4 +21,5 @@ internal sealed record TableNodes(
     Node CartasAdversario,
     Node UltimaVaza,
     Node BotaoUltima,
-    Node BotaoPausa);
+    Node BotaoPausa,
+    TutorialNodes Tutorial);

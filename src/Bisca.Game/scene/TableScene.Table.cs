@@ -33,7 +33,7 @@ public static partial class TableScene
                 Size = CardSize,
                 Active = false,
             });
-            posicao.Add(new Node("Carta") { Size = CardSize, Image = new ImageComponent(), Button = new ButtonComponent() });
+            posicao.Add(new Node("Carta") { Size = CardSize, Image = new ImageComponent { OutlineWidth = 6, CornerRadius = 10 }, Button = new ButtonComponent() });
         }
 
         var mesaJogador1 = Place(mesa, "LugarJogador1", TrickCentre + new Vector2(-72, 0), TableLook.TableCard).Add(CardNode("mesaJogador1", TableLook.TableCard));
@@ -44,7 +44,7 @@ public static partial class TableScene
         var carta_Jogo = trunfo.Add(CardNode("carta_Jogo", CardSize));
         trunfo.Add(texts.Key(Caption("Legenda", new Vector2(0, -112), "Trunfo"), "trump"));
 
-        mesa.Add(new Node("FimTutorial") { Size = new Vector2(600, 300), Active = false });
+        BuildTutorialEnd(mesa, texts);
 
         var monte = Place(mesa, "Monte", PileAt, TableLook.Pile);
         var carta_Mesa = monte.Add(CardNode("carta_Mesa", TableLook.Pile));
@@ -67,8 +67,7 @@ public static partial class TableScene
 
         var avatar = mesa.Add(new Node("Avatar") { LocalPosition = new Vector2(0, 250), Size = new Vector2(200, 200), Image = new ImageComponent() });
 
-        // The tutorial wires it when it comes.
-        var seguinte = mesa.Add(texts.Key(TableLook.Button("BotaoSeguinte", new Vector2(400, -150), new Vector2(180, 56), "Seguinte"), "next"));
+        var seguinte = mesa.Add(texts.Key(TableLook.Button("BotaoSeguinte", new Vector2(250, 36), new Vector2(190, 54), "Seguinte"), "next"));
         seguinte.Active = false;
 
         var numVitoria = mesa.Add(TableLook.Label("numVitoria", new Vector2(0, -92), new Vector2(560, 44), fontSize: 28, colour: TableLook.Gold));
@@ -80,7 +79,7 @@ public static partial class TableScene
         var botaoPausa = controlos.Add(IconButton("BotaoPausa", new Vector2(-578, 298), art[CardArt.Pausa]));
         var botaoUltima = controlos.Add(IconButton("BotaoUltima", new Vector2(232, 130), art[CardArt.Ultima]));
         botaoUltima.Add(texts.Key(Caption("Legenda", new Vector2(0, -48), "Última"), "last"));
-        panelButton.Add(new Node("ControlosTutorial") { Active = false });
+        var tutorial = BuildTutorialControls(panelButton, art, texts);
 
         var imageVez = mesa.Add(new Node("imageVez")
         {
@@ -100,7 +99,7 @@ public static partial class TableScene
 
         return new TableNodes(modoJogo, painelCarta, mesaJogador1, mesaJogador2, carta_Jogo, carta_Mesa, numCartaMesaText,
             pontosPlayer1, pontosPlayer2, [bestOf1, bestOf2], numVitoria, panelButton, avatar, imageVez, cartasAdversario,
-            ultimaVaza, botaoUltima, botaoPausa);
+            ultimaVaza, botaoUltima, botaoPausa, tutorial);
     }
 
     /// <summary>The two cards of the trick just resolved, over the trick places while the control is held.</summary>

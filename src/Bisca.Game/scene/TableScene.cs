@@ -101,6 +101,11 @@ public static partial class TableScene
             cartasAdversario = table.CartasAdversario,
             ultimaVaza = table.UltimaVaza,
             botaoUltima = table.BotaoUltima,
+            BalaoTutorial = table.Tutorial.Balao,
+            tuturialText = table.Tutorial.Texto,
+            tuturialImage = table.Tutorial.Imagem,
+            objPanelInfoCartValue = table.Tutorial.ValorCarta,
+            objCartMesa = table.Tutorial.CartaMesa,
         };
 
         var language = new LanguageManager(game) { menuManager = menu };
@@ -142,6 +147,10 @@ public static partial class TableScene
         }
 
         table.BotaoPausa.Button!.AddListener(menu.PauseMenu);
+        manager.BotaoSeguinte.Button!.AddListener(manager.TuturialSequence);
+        table.Tutorial.Sair.Button!.AddListener(menu.ShowExitTutorial);
+        manager.FimTutorial.Require("JogarDeNovo").Button!.AddListener(menu.RestartGameInWin);
+        manager.FimTutorial.Require("Menu").Button!.AddListener(menu.ExitTutorial);
 
         var conteudo = panelWin.Child(0);
         var grupoA = conteudo.Child(ResultPanel.GroupA);

@@ -1,4 +1,5 @@
 using Bisca.Game.Scenes;
+using Bisca.Platform.Scene;
 
 namespace Bisca.Game;
 
@@ -21,16 +22,30 @@ public sealed partial class Manager
         MostrarUltimaVaza(emJogo);
         MostrarCartasAdversario();
         numVitoria.Image!.Enabled = numVitoria.Label!.Text.Length > 0;
+        EscurecerCartasBloqueadas();
 
         // Positions 3 to 6 of the 4-card mode sit right of centre; the hand is moved back under the table.
         painelCarta.X = indeceModoJogo == 4 ? -(TableScene.HandX(3) + TableScene.HandX(6)) / 2 : 0;
     }
 
+    /// <summary>In the tutorial the cards the script holds back are dimmed, so the one to play stands out.</summary>
+    private void EscurecerCartasBloqueadas()
+    {
+        foreach (var posicao in painelCarta.Children)
+        {
+            var carta = posicao.Child(0);
+            carta.Image!.Color = tuturial && !carta.Button!.Interactable ? CartaBloqueada : Rgba.White;
+        }
+    }
+
+    private static readonly Rgba CartaBloqueada = Rgba.FromBytes(170, 170, 170);
+
     /// <summary>The result panel's title, by the series score.</summary>
     public void EscreverTituloDoResultado()
     {
         var titulo = panelWin.Child(0).Child(ResultPanel.Title).Label!;
-        var (chave, portugues) = totalNumRonda1 > totalNumRonda2 ? ("serieswon", "Ganhaste a série!")
+        var (chave, portugues) = tuturial ? ("tutorialdone", "Tutorial concluído!")
+            : totalNumRonda1 > totalNumRonda2 ? ("serieswon", "Ganhaste a série!")
             : totalNumRonda1 < totalNumRonda2 ? ("serieslost", "Nhô Zidu ganhou a série")
             : ("seriesdrawn", "Série empatada");
         titulo.Text = game.Localization.GetLocalizedValue(chave) ?? portugues;

@@ -1,0 +1,288 @@
+namespace Bisca.Game;
+
+/// <summary>
+/// The tutorial's step machine: the next button's steps, and what happens at each moment of
+/// play while the step number stands where it does.
+/// </summary>
+public sealed partial class Manager
+{
+    /// <summary>The step for the current step number: the next button, and the tutorial's start at step 0.</summary>
+    public void AlltutorialinOne()
+    {
+        var n = tuturialSequenceNumber;
+        switch (n)
+        {
+            case 0:
+                ReplaceTutorialText_Steps(TutorialOpeningKey + indeceModoJogo.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                SetCards(indeceModoJogo);
+                ShowGameCard();
+                ActivePlayerCardToPlay();
+                tuturialSequenceNumber = 1;
+                break;
+            case 1:
+                ReplaceTutorialText_Steps(keyTutorialSequence[1]);
+                ShowGameCard();
+                SetPlayerCardToPlay();
+                RealcarOutLineObject(CartaEscolhida);
+                AtiveObjTutorial(true, false);
+                tuturialSequenceNumber = 2;
+                canPlay = true;
+                break;
+            case 3:
+                tuturialSequenceNumber = 4;
+                RealcarOutLineObject(objPanelInfoCartValue);
+                IniciarRotina(ReplaceTutorialText_Slide(2, 4));
+                AtiveObjTutorial(true, false);
+                ShowGameCard();
+                break;
+            case 4:
+                tuturialSequenceNumber = 5;
+                DesableSelectedCard(objCartMesa);
+                SetPlayerCardToPlay();
+                RealcarOutLineObject(CartaEscolhida);
+                AtiveObjTutorial(false, false);
+                canPlay = true;
+                break;
+            case 5:
+                tuturialSequenceNumber = 6;
+                AtiveObjTutorial(false, false);
+                DesableSelectedCard(CartaEscolhida);
+                SetPlayerCardToPlay();
+                RealcarOutLineObject(CartaEscolhida);
+                canPlay = true;
+                break;
+            case 6:
+                tuturialSequenceNumber = 7;
+                ReplaceTutorialText_Steps(keyTutorialSequence[7]);
+                AtiveObjTutorial(true, false);
+                SetPlayerCardToPlay();
+                RealcarOutLineObject(CartaEscolhida);
+                canPlay = true;
+                break;
+            case 7:
+                tuturialSequenceNumber = 8;
+                ReplaceTutorialText_Steps(keyTutorialSequence[8]);
+                ShowGameCard();
+                RealcarOutLineObject(objCartMesa);
+                AtiveObjTutorial(true, true);
+                break;
+            case 8:
+                tuturialSequenceNumber = 9;
+                DesableSelectedCard(objCartMesa);
+                AtiveObjTutorial(false, false);
+                ShowGameCard();
+                SetPlayerCardToPlay();
+                canPlay = true;
+                break;
+            case 19:
+                tuturialSequenceNumber = 20;
+                DesableSelectedCard(objCartMesa);
+                AtiveObjTutorial(false, true);
+                SetPlayerCardToPlay();
+                canPlay = true;
+                break;
+            default:
+                tuturialSequenceNumber = n + 1;
+                ProximaJogadaGuiada();
+                break;
+        }
+    }
+
+    /// <summary>Player 2's card has been shown, before the trick is resolved or the turn passes.</summary>
+    public void SequenceTutorialInComputerPlay()
+    {
+        switch (tuturialSequenceNumber)
+        {
+            case 2:
+                tuturialSequenceNumber = 3;
+                ReplaceTutorialText_Steps(keyTutorialSequence[3]);
+                AtiveObjTutorial(true, false);
+                break;
+            case 3 or 4 or 5 or 7:
+                AtiveObjTutorial(false, false);
+                break;
+        }
+    }
+
+    /// <summary>Player 1 is let through to the next scripted card, with nothing pointed at.</summary>
+    private void ProximaJogadaGuiada()
+    {
+        DesableSelectedCard(objCartMesa);
+        DesableSelectedCard(CartaEscolhida);
+        AtiveObjTutorial(false, false);
+        SetPlayerCardToPlay();
+        canPlay = true;
+    }
+
+    partial void TutorialAoSelecionar()
+    {
+        if (tuturialSequenceNumber == 2)
+        {
+            ReplaceTutorialText_Steps(keyTutorialSequence[2]);
+        }
+
+        if (!tuturial && tuturialSequenceNumber == 9)
+        {
+            AtiveObjTutorial(false, false);
+        }
+    }
+
+    partial void TutorialAoConfirmar()
+    {
+        ShowCartValue(_cartaJogador1.realValor);
+        switch (tuturialSequenceNumber)
+        {
+            case 2:
+                AtiveObjTutorial(false, false);
+                DesableSelectedCard(CartaEscolhida);
+                break;
+            case 5:
+                DesableSelectedCard(CartaEscolhida);
+                ReplaceTutorialText_Steps(keyTutorialSequence[5]);
+                AtiveObjTutorial(true, false);
+                break;
+            case 6:
+                ReplaceTutorialText_Steps(keyTutorialSequence[6]);
+                AtiveObjTutorial(true, false);
+                DesableSelectedCard(CartaEscolhida);
+                break;
+            case 7:
+                AtiveObjTutorial(true, false);
+                DesableSelectedCard(CartaEscolhida);
+                break;
+        }
+    }
+
+    partial void TutorialDepoisDeJogar()
+    {
+        if (tuturial)
+        {
+            ActivePlayerCardToPlay();
+        }
+    }
+
+    partial void TutorialAntesDoComputador()
+    {
+        if (tuturialSequenceNumber == 4)
+        {
+            AtiveObjTutorial(false, false);
+        }
+    }
+
+    partial void TutorialJogadaDoComputador(ref int indice)
+    {
+        var jogadas = Jogadas(2);
+        if (jogadas.Length > 0)
+        {
+            indice = jogadas[0];
+        }
+
+        Push(2);
+    }
+
+    partial void TutorialCartaDoComputadorMostrada()
+    {
+        ShowCartValue(_cartaJogador2.realValor);
+        if (!multiplayer)
+        {
+            SequenceTutorialInComputerPlay();
+        }
+    }
+
+    partial void TutorialComputadorLiderou()
+    {
+        canPlay = false;
+        var n = tuturialSequenceNumber;
+        if (n <= 8)
+        {
+            BotaoSeguinte.Active = true;
+            return;
+        }
+
+        tuturialSequenceNumber = n + 1;
+        if (lista_Cartas.Count == 1)
+        {
+            // Nhô Zidu leads with one stock card left: the balloon tells the last-card lesson
+            // while player 1 answers with the scripted card, so the hand never stalls here.
+            ReplaceTutorialText_Steps(TutorialLastStockKey);
+            DesableSelectedCard(objCartMesa);
+            AtiveObjTutorial(true, false);
+            SetPlayerCardToPlay();
+            canPlay = true;
+            return;
+        }
+
+        ProximaJogadaGuiada();
+    }
+
+    partial void TutorialDepoisDaCompra()
+    {
+        canPlay = false;
+        var n = tuturialSequenceNumber;
+        if (n <= 8)
+        {
+            BotaoSeguinte.Active = true;
+            return;
+        }
+
+        tuturialSequenceNumber = n + 1;
+        if (lista_Cartas.Count == 1)
+        {
+            UltimaCartaDoMonte();
+            return;
+        }
+
+        ProximaJogadaGuiada();
+    }
+
+    /// <summary>
+    /// Player 1 won a trick after the stock ran out and the hand goes on: player 1 leads the
+    /// scripted card at once, as after any other won trick.
+    /// </summary>
+    partial void TutorialGanhouSemMonte()
+    {
+        tuturialSequenceNumber++;
+        ProximaJogadaGuiada();
+    }
+
+    private void UltimaCartaDoMonte()
+    {
+        ReplaceTutorialText_Steps(TutorialLastStockKey);
+        ShowGameCard();
+        AtiveObjTutorial(true, true);
+    }
+
+    /// <summary>The tutorial's hand is over: the closing view, and Nhô Zidu's reaction.</summary>
+    partial void TutorialFimDaMao()
+    {
+        FimTutorial.Active = true;
+        tuturialImage.Active = false;
+        tuturialText.Active = false;
+        AtiveObjTutorial(false, false);
+        if (pontosTotal1 > pontosTotal2)
+        {
+            totalNumRonda1++;
+            IniciarRotina(LoseAnimation());
+        }
+        else if (pontosTotal1 < pontosTotal2)
+        {
+            totalNumRonda2++;
+            ShowPanelWin();
+            IniciarRotina(WinAnimation());
+        }
+        else
+        {
+            ShowPanelWin();
+            IniciarRotina(DrawAnimation());
+        }
+    }
+
+    partial void TutorialRecomecar() => menuManager.PlayTutorial(indeceModoJogo);
+
+    /// <summary>A match after a tutorial shows none of the tutorial's views.</summary>
+    partial void TutorialEsconder()
+    {
+        BotaoSeguinte.Active = false;
+        FimTutorial.Active = false;
+    }
+}
