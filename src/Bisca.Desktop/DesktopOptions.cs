@@ -26,6 +26,7 @@ public sealed record DesktopOptions
           --tap N@FRAME           tap the N-th card of the hand from the left on that frame (repeatable)
           --click NAME@FRAME      click the shown button of that name on that frame (repeatable)
           --autoplay SECONDS      player 1 plays by itself, a tap every SECONDS of game time
+                                  (in a tutorial it also presses Next)
           --fast-forward          with --match: play the whole series by itself, undrawn, before the
                                   first frame is shown (the window opens on the result panel)
           --help                  show this text

@@ -234,4 +234,19 @@ public sealed class TutorialTests
         Assert.False(t.M.panelButton.Child(1).Active);
         Assert.True(t.M.panelButton.Child(0).Active);
     }
+
+    [Fact]
+    public void Starting_a_tutorial_plays_the_tutorial_music_and_hides_the_menu()
+    {
+        using var t = StartFromMenu(9);
+        var music = t.Host.Services.Player("sourceMusica");
+
+        Assert.Equal("Sounds/musica_tutorial", music.Clip);
+        Assert.True(music.IsPlaying);
+        Assert.False(t.Game.MenuManager.menuPrincipal.Active);
+        Assert.False(t.Game.MenuManager.bMenu);
+        Assert.True(t.M.tuturial);
+        Assert.True(t.M.panelButton.Child(1).Active);
+        Assert.False(t.M.panelButton.Child(0).Active);
+    }
 }

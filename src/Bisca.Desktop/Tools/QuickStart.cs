@@ -10,10 +10,15 @@ internal static class QuickStart
 
     public static void Apply(Game.Game game, DesktopOptions options, Action<string> log)
     {
-        // Taps work in any hand, a tutorial's too, not only in a quick match.
+        // Taps and the automatic player work in any hand, a tutorial's too, not only in a quick match.
         if (options.Taps.Count > 0)
         {
             game.Loop.Add(new ScriptedTaps(game, options.Taps));
+        }
+
+        if (options.AutoPlaySeconds != null || options.FastForward)
+        {
+            game.Loop.Add(new AutoPlayer(game, options.AutoPlaySeconds ?? 0));
         }
 
         if (options.Match is not { } match)
@@ -23,11 +28,6 @@ internal static class QuickStart
 
         // The controllers' start hides the table, so the match begins after it.
         game.Loop.Start();
-
-        if (options.AutoPlaySeconds != null || options.FastForward)
-        {
-            game.Loop.Add(new AutoPlayer(game, options.AutoPlaySeconds ?? 0));
-        }
 
         game.MenuManager.ChooseTypeGame(match.HandSize);
         game.MenuManager.ChooseBestOf(match.Series);

@@ -4,7 +4,8 @@ namespace Bisca.Game;
 
 /// <summary>
 /// A player 1 that taps its own cards, through the same card controls a player taps: the first
-/// card from the left, or a trump when the nine-card rule refuses it. For demonstrations,
+/// card from the left, or a trump when the nine-card rule refuses it; in a tutorial, the card
+/// the tutorial lets through, and the next button when it waits for it. For demonstrations,
 /// measurements and fast-forwarded screenshots; the game itself never adds it.
 /// </summary>
 public sealed class AutoPlayer : Controller
@@ -27,6 +28,13 @@ public sealed class AutoPlayer : Controller
     {
         var m = game.Manager;
         var clock = game.Loop.Clock;
+        if (m.tuturial && !m.canPlay && HeadlessHost.CanClick(m.BotaoSeguinte) && clock.Time >= proximo && !game.MenuManager.Pausado)
+        {
+            m.BotaoSeguinte.Button!.Invoke();
+            proximo = clock.Time + pausa;
+            return;
+        }
+
         if (m.vez != 0 || !m.canPlay || !m.modoJogo.ActiveInHierarchy || m.panelWin.Active || game.MenuManager.Pausado || clock.Time < proximo)
         {
             return;
@@ -37,7 +45,9 @@ public sealed class AutoPlayer : Controller
         int alvo;
         if (levantada < 0)
         {
-            alvo = mao.FindIndex(c => c.imagemMao != null);
+            alvo = m.tuturial
+                ? Array.FindIndex(m.cartasJogador, c => c.Button!.Interactable)
+                : mao.FindIndex(c => c.imagemMao != null);
             confirmada = -1;
         }
         else if (levantada == confirmada)
