@@ -21,6 +21,7 @@ public class TextWrapperTests
     [InlineData("Coraçãozinho", true, 50f, new[] { "Coraç", "ãozin", "ho" })]
     [InlineData("x Coraçãozinho", true, 50f, new[] { "x", "Coraç", "ãozin", "ho" })]
     [InlineData("fim  ", true, 100f, new[] { "fim" })]
+    [InlineData("Bonjour\u00A0! Salut", true, 90f, new[] { "Bonjour\u00A0!", "Salut" })]
     public void Lines_break_at_line_breaks_and_before_words_that_do_not_fit(string text, bool wrap, float width, string[] expected)
     {
         var lines = new List<TextLine>();
@@ -63,4 +64,11 @@ public class TextWrapperTests
         Assert.Equal(30f, width);
         Assert.Equal([new Rune('a'), new Rune(0x1F600), new Rune('b')], runes);
     }
+
+    [Theory]
+    [InlineData(0xA0, ' ')]
+    [InlineData(0x202F, ' ')]
+    [InlineData('!', '!')]
+    [InlineData('ç', 'ç')]
+    public void A_no_break_space_is_drawn_as_a_space(int codepoint, int drawn) => Assert.Equal(drawn, FontAtlas.Drawn(codepoint));
 }

@@ -249,4 +249,18 @@ public sealed class TutorialTests
         Assert.True(t.M.panelButton.Child(1).Active);
         Assert.False(t.M.panelButton.Child(0).Active);
     }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(9)]
+    public void The_automatic_player_follows_a_tutorial_to_its_end(int size)
+    {
+        using var t = StartFromMenu(size);
+        t.Game.Loop.Add(new AutoPlayer(t.Game, 0.2));
+
+        Assert.True(t.Jump(() => t.M.FimTutorial.Active));
+
+        Assert.Equal(120, t.M.pontosTotal1 + t.M.pontosTotal2);
+        Assert.Empty(t.M.Jogadas(1));
+    }
 }

@@ -30,5 +30,12 @@ public sealed class FontAtlas
     public bool Has(int codepoint) => advances.ContainsKey(codepoint);
 
     /// <summary>Advance of a character at the atlas's own size; a missing one is drawn as '?'.</summary>
-    public float Advance(Rune rune) => advances.TryGetValue(rune.Value, out var a) ? a : fallbackAdvance;
+    public float Advance(Rune rune) => advances.TryGetValue(Drawn(rune.Value), out var a) ? a : fallbackAdvance;
+
+    /// <summary>
+    /// The character actually drawn: a no-break space (French puts one before "!", "?", ":")
+    /// has no width of its own in the font, so it is drawn as a space; it still keeps its
+    /// words together when a label wraps.
+    /// </summary>
+    public static int Drawn(int codepoint) => codepoint is 0xA0 or 0x202F ? ' ' : codepoint;
 }

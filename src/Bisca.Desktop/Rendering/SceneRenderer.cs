@@ -432,13 +432,15 @@ public sealed class SceneRenderer
 
         var atlas = fonts.For(pixelSize);
         var width = node.Size.X * sx;
-        var layout = LabelLayout.For(label, atlas, pixelSize, width);
+        var lineFactor = 1f + fonts.Metrics.LineGap / (float)(fonts.Metrics.Ascender - fonts.Metrics.Descender);
+        var layout = LabelLayout.For(label, atlas, pixelSize, width, node.Size.Y * sy, lineFactor);
         if (layout.PixelSize < pixelSize)
         {
             pixelSize = layout.PixelSize;
             atlas = fonts.For(pixelSize);
         }
-        var lineHeight = pixelSize * (1f + fonts.Metrics.LineGap / (float)(fonts.Metrics.Ascender - fonts.Metrics.Descender));
+
+        var lineHeight = pixelSize * lineFactor;
         var top = -layout.Lines.Count * lineHeight / 2;
         var centre = NodeTransform.RectCentre(node.Size, node.Pivot);
         var upright = transform.Rotation == 0f && sx == sy;

@@ -67,7 +67,7 @@ public static partial class TableScene
 
         var avatar = mesa.Add(new Node("Avatar") { LocalPosition = new Vector2(0, 250), Size = new Vector2(200, 200), Image = new ImageComponent() });
 
-        var seguinte = mesa.Add(texts.Key(TableLook.Button("BotaoSeguinte", new Vector2(250, 36), new Vector2(190, 54), "Seguinte"), "next"));
+        var seguinte = mesa.Add(texts.Key(TableLook.Button("BotaoSeguinte", new Vector2(250, 28), new Vector2(190, 50), "Seguinte"), "next"));
         seguinte.Active = false;
 
         var numVitoria = mesa.Add(TableLook.Label("numVitoria", new Vector2(0, -92), new Vector2(560, 44), fontSize: 28, colour: TableLook.Gold));

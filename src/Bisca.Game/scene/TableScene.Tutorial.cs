@@ -16,18 +16,18 @@ public static partial class TableScene
 
         var balao = grupo.Add(new Node("BalaoTutorial")
         {
-            LocalPosition = new Vector2(330, 136),
-            Size = new Vector2(400, 136),
+            LocalPosition = new Vector2(330, 130),
+            Size = new Vector2(420, 150),
             Image = TableLook.PlateImage(22, TableLook.Ink),
         });
         balao.Image!.OutlineColor = TableLook.Gold;
-        var texto = balao.Add(texts.Key(TableLook.Label("Texto", Vector2.Zero, new Vector2(372, 120), "", 19, TableLook.PanelFace), "tutorialtext1de4"));
+        var texto = balao.Add(texts.Key(TableLook.Label("Texto", Vector2.Zero, new Vector2(392, 134), "", 19, TableLook.PanelFace), "tutorialtext1de4"));
         texto.Label!.Wrap = true;
 
         // The balloon's tail points back at Nhô Zidu.
         balao.Add(new Node("Bico")
         {
-            LocalPosition = new Vector2(-206, 30),
+            LocalPosition = new Vector2(-216, 34),
             Size = new Vector2(26, 26),
             Rotation = 45,
             Image = new ImageComponent { Color = TableLook.Ink },

@@ -39,10 +39,7 @@ public sealed partial class Manager
     /// <summary>The opponent's animated picture.</summary>
     public required Node Avatar { get; init; }
 
-    /// <summary>
-    /// The result panel. Its first child holds the opponent's picture (0) and name (1), the two
-    /// series scores (2, 3), and the control groups A (5, offline) and B (6, online).
-    /// </summary>
+    /// <summary>The result panel; <see cref="Scenes.ResultPanel"/> names the places of its parts.</summary>
     public required Node panelWin { get; init; }
 
     /// <summary>The profile's points label, refreshed at the end of a series.</summary>

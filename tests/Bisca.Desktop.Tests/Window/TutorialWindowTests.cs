@@ -7,8 +7,8 @@ namespace Bisca.Desktop.Tests.Window;
 public class TutorialWindowTests
 {
     // The balloon sits right of Nhô Zidu; its text fills most of it.
-    private static readonly Vector2 Balloon = new(330, 136);
-    private static readonly Vector2 BalloonText = new(372, 120);
+    private static readonly Vector2 Balloon = new(330, 130);
+    private static readonly Vector2 BalloonText = new(392, 134);
     private static readonly (byte R, byte G, byte B) BalloonFace = (252, 246, 230);
 
     private static readonly string[] LanguageButtons = ["English", "Português", "Français", "Kriolu"];
@@ -30,7 +30,7 @@ public class TutorialWindowTests
         Display.Require();
         var shot = await TutorialIn(language);
 
-        var face = shot.AtLayout(Balloon + new Vector2(0, 64));
+        var face = shot.AtLayout(Balloon + new Vector2(0, 71));
         Assert.True(Near(BalloonFace, face, 12), $"the balloon's face is {face}");
         var scale = shot.Canvas.Scale;
         var ink = shot.Count(Balloon, BalloonText, Dark);
