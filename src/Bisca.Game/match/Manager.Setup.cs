@@ -135,8 +135,24 @@ public sealed partial class Manager
 
     public IEnumerator DestribuirCartas()
     {
+        yield return DarMaos(indeceModoJogo);
+        VirarTrunfo();
+        if (multiplayer)
+        {
+            yield break;
+        }
+
+        canPlay = vez == 0;
+        if (vez == 1)
+        {
+            ComputerPlay();
+        }
+    }
+
+    /// <summary>The hands, a card at a time, each side in turn from the side whose turn it is, 0.2 s apart.</summary>
+    private IEnumerator DarMaos(int n)
+    {
         DeckDealt = lista_Cartas.ToArray();
-        var n = indeceModoJogo;
         for (var i = 0; i < n; i++)
         {
             if (vez == 1)
@@ -156,7 +172,11 @@ public sealed partial class Manager
 
             numCartaMesa = lista_Cartas.Count;
         }
+    }
 
+    /// <summary>The next card becomes the face-up trump; the full stock shows beside it.</summary>
+    private void VirarTrunfo()
+    {
         _cartaJogo = PegarCartaBaralho();
         carta_Jogo.Image!.Sprite = _cartaJogo.imagemMao;
         carta_Jogo.Parent!.Active = true;
@@ -164,16 +184,6 @@ public sealed partial class Manager
         carta_Mesa.Parent!.Active = true;
         AtualizarNumCartaMesa();
         HandDealt?.Invoke();
-        if (multiplayer)
-        {
-            yield break;
-        }
-
-        canPlay = vez == 0;
-        if (vez == 1)
-        {
-            ComputerPlay();
-        }
     }
 
     private void DarCartaInicial(int i)

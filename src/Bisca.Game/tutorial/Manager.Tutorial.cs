@@ -1,6 +1,5 @@
 using System.Collections;
 using Bisca.Game.Scenes;
-using Bisca.Platform.Routines;
 using Bisca.Platform.Scene;
 
 namespace Bisca.Game;
@@ -213,34 +212,8 @@ public sealed partial class Manager
     /// <summary>The deal of a match without its turn logic: it ends on the next button, not on a play.</summary>
     public IEnumerator DistributionCards(int modoJ)
     {
-        DeckDealt = lista_Cartas.ToArray();
-        for (var i = 0; i < modoJ; i++)
-        {
-            if (vez == 1)
-            {
-                lista_Cartas_Jogador2.Add(PegarCartaBaralho());
-                yield return Wait.Seconds(0.2);
-                DarCartaInicial(i);
-                yield return Wait.Seconds(0.2);
-            }
-            else
-            {
-                DarCartaInicial(i);
-                yield return Wait.Seconds(0.2);
-                lista_Cartas_Jogador2.Add(PegarCartaBaralho());
-                yield return Wait.Seconds(0.2);
-            }
-
-            numCartaMesa = lista_Cartas.Count;
-        }
-
+        yield return DarMaos(modoJ);
         BotaoSeguinte.Active = true;
-        _cartaJogo = PegarCartaBaralho();
-        carta_Jogo.Image!.Sprite = _cartaJogo.imagemMao;
-        carta_Jogo.Parent!.Active = true;
-        carta_Mesa.Image!.Sprite = estadoCartaMesa[0];
-        carta_Mesa.Parent!.Active = true;
-        AtualizarNumCartaMesa();
-        HandDealt?.Invoke();
+        VirarTrunfo();
     }
 }

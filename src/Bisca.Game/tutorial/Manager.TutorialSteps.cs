@@ -189,7 +189,28 @@ public sealed partial class Manager
         }
     }
 
-    partial void TutorialComputadorLiderou()
+    /// <summary>
+    /// Nhô Zidu led. With one stock card left the balloon tells the last-card lesson while
+    /// player 1 answers with the scripted card, so the hand never stalls there.
+    /// </summary>
+    partial void TutorialComputadorLiderou() => VezDoJogador1(() =>
+    {
+        ReplaceTutorialText_Steps(TutorialLastStockKey);
+        DesableSelectedCard(objCartMesa);
+        AtiveObjTutorial(true, false);
+        SetPlayerCardToPlay();
+        canPlay = true;
+    });
+
+    /// <summary>Player 1 leads after the draw; before the last stock card the lesson waits for the next button.</summary>
+    partial void TutorialDepoisDaCompra() => VezDoJogador1(UltimaCartaDoMonte);
+
+    /// <summary>
+    /// Player 1 is to play: in the guided steps the next button moves on; later the step
+    /// advances and the scripted card is let through, or, with one stock card left, whatever
+    /// <paramref name="ultimaCarta"/> does.
+    /// </summary>
+    private void VezDoJogador1(Action ultimaCarta)
     {
         canPlay = false;
         var n = tuturialSequenceNumber;
@@ -202,33 +223,7 @@ public sealed partial class Manager
         tuturialSequenceNumber = n + 1;
         if (lista_Cartas.Count == 1)
         {
-            // Nhô Zidu leads with one stock card left: the balloon tells the last-card lesson
-            // while player 1 answers with the scripted card, so the hand never stalls here.
-            ReplaceTutorialText_Steps(TutorialLastStockKey);
-            DesableSelectedCard(objCartMesa);
-            AtiveObjTutorial(true, false);
-            SetPlayerCardToPlay();
-            canPlay = true;
-            return;
-        }
-
-        ProximaJogadaGuiada();
-    }
-
-    partial void TutorialDepoisDaCompra()
-    {
-        canPlay = false;
-        var n = tuturialSequenceNumber;
-        if (n <= 8)
-        {
-            BotaoSeguinte.Active = true;
-            return;
-        }
-
-        tuturialSequenceNumber = n + 1;
-        if (lista_Cartas.Count == 1)
-        {
-            UltimaCartaDoMonte();
+            ultimaCarta();
             return;
         }
 

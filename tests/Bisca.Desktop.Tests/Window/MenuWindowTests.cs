@@ -132,24 +132,7 @@ public class MenuWindowTests
     private static bool Light((byte R, byte G, byte B) p) => p.R + p.G + p.B > 450;
 
     /// <summary>Pixels inside a layout rectangle that are ink in one picture and not in the other.</summary>
-    private static int InkDifference(Screenshot a, Screenshot b, Vector2 centre, Vector2 size)
-    {
-        var (x0, y0) = a.ToPixel(centre + new Vector2(-size.X, size.Y) / 2);
-        var (x1, y1) = a.ToPixel(centre + new Vector2(size.X, -size.Y) / 2);
-        var count = 0;
-        for (var y = y0; y < y1; y++)
-        {
-            for (var x = x0; x < x1; x++)
-            {
-                if (Light(a.Pixel(x, y)) != Light(b.Pixel(x, y)))
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
-    }
+    private static int InkDifference(Screenshot a, Screenshot b, Vector2 centre, Vector2 size) => a.Difference(b, centre, size, Light);
 
     private static bool SamePixels(Screenshot a, Screenshot b, Vector2 centre, Vector2 size)
     {

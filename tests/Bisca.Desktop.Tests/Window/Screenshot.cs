@@ -86,4 +86,24 @@ public sealed class Screenshot
 
         return count;
     }
+
+    /// <summary>Pixels inside a layout rectangle that pass the test in this picture and not in the other, or the other way round.</summary>
+    public int Difference(Screenshot other, Vector2 centre, Vector2 size, Func<(byte R, byte G, byte B), bool> test)
+    {
+        var (x0, y0) = ToPixel(centre + new Vector2(-size.X, size.Y) / 2);
+        var (x1, y1) = ToPixel(centre + new Vector2(size.X, -size.Y) / 2);
+        var count = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
+            {
+                if (test(Pixel(x, y)) != test(other.Pixel(x, y)))
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
 }

@@ -56,24 +56,7 @@ public class TutorialWindowTests
     // The balloon's text is dark green on cream.
     private static bool Dark((byte R, byte G, byte B) p) => p.R + p.G + p.B < 360;
 
-    private static int InkDifference(Screenshot a, Screenshot b)
-    {
-        var (x0, y0) = a.ToPixel(Balloon + new Vector2(-BalloonText.X, BalloonText.Y) / 2);
-        var (x1, y1) = a.ToPixel(Balloon + new Vector2(BalloonText.X, -BalloonText.Y) / 2);
-        var count = 0;
-        for (var y = y0; y < y1; y++)
-        {
-            for (var x = x0; x < x1; x++)
-            {
-                if (Dark(a.Pixel(x, y)) != Dark(b.Pixel(x, y)))
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
-    }
+    private static int InkDifference(Screenshot a, Screenshot b) => a.Difference(b, Balloon, BalloonText, Dark);
 
     private static bool Near((byte R, byte G, byte B) expected, (byte R, byte G, byte B) actual, int tolerance) =>
         Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance;
