@@ -263,4 +263,25 @@ public sealed class TutorialTests
         Assert.Equal(120, t.M.pontosTotal1 + t.M.pontosTotal2);
         Assert.Empty(t.M.Jogadas(1));
     }
+
+    [Fact]
+    public void Restarting_from_the_pause_menu_in_a_tutorial_starts_the_same_tutorial_again()
+    {
+        using var t = StartFromMenu(5);
+        var driver = new TutorialDriver(t);
+        for (var i = 0; i < 6; i++)
+        {
+            Assert.True(driver.Advance());
+        }
+
+        t.Host.Tap(Platform.Input.Key.Escape);
+        Assert.True(t.Game.MenuManager.Pausado);
+        Assert.True(t.Host.Click(t.Game.MenuManager.panelPauseMenuOff.Require("Recomecar")));
+
+        Assert.False(t.Game.MenuManager.Pausado);
+        Assert.True(t.M.tuturial);
+        Assert.Equal(1, t.M.tuturialSequenceNumber);
+        Assert.Equal(t.M.jogadasPlayer1_5Original, t.M.jogadasPlayer1_5);
+        Assert.True(new TutorialDriver(t).PlayToTheEnd());
+    }
 }

@@ -164,10 +164,16 @@ public sealed partial class MenuManager
         manager.ResetAllValue();
     }
 
-    /// <summary>The pause menu's restart: a new match of the same hand size.</summary>
+    /// <summary>The pause menu's restart: a new match of the same hand size, or the same tutorial from its start.</summary>
     public void RestartGameOff()
     {
         ResumeGame();
+        if (manager.tuturial)
+        {
+            PlayTutorial(manager.indeceModoJogo);
+            return;
+        }
+
         manager.ResetAllValue();
         manager.SelecionarModoJogo(manager.indeceModoJogo);
     }
