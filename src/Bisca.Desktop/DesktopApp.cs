@@ -76,7 +76,7 @@ public static class DesktopApp
             return game with { Scene = Game.GameScene.Table };
         }
 
-        // The table with its start panel is the front door until the menus exist; the demo stays behind --scene demo.
+        // The game with its menus is the front door; the renderer's demo stays behind --scene demo.
         return game with { Scene = options.Scene ?? Game.GameScene.Table };
     }
 

@@ -25,6 +25,6 @@ public sealed record GameOptions
     /// <summary>The page the settings panel's privacy-policy button opens.</summary>
     public string PrivacyPolicyAddress { get; init; } = "https://bisca.example/privacidade";
 
-    /// <summary>The scene built at start; the window keeps the demo until the menus exist.</summary>
+    /// <summary>The scene built at start: the game, or the renderer's demo.</summary>
     public GameScene Scene { get; init; } = GameScene.Demo;
 }

@@ -3,7 +3,7 @@ namespace Bisca.Game;
 /// <summary>Which scene a game builds at start.</summary>
 public enum GameScene
 {
-    /// <summary>The demo table the window shows until the menus exist.</summary>
+    /// <summary>The renderer's demo table, for the window tests and measurements.</summary>
     Demo,
 
     /// <summary>The card table with the match controllers.</summary>

@@ -64,7 +64,7 @@ public sealed class SoundTests
 
         Assert.True(t.Menu.isMuteFx);
         Assert.Equal(1, t.Game.Preferences.GetInt("muteFx"));
-        Assert.Equal(t.Menu.imagaMute[3], t.Menu.ImagemEfeitos);
+        Assert.Equal(t.Menu.imagaMute[3], t.Menu.botaoEfeitos.Image!.Sprite);
         Assert.Equal(
             [("sourceMusica", false), ("sourceTouch", true), ("sourceWin", false), ("sourceLose", false), ("sourceDraw", false)],
             t.Services.Players.Select(p => (p.Name, p.Mute)));
@@ -72,7 +72,7 @@ public sealed class SoundTests
         t.Menu.MuteFx();
         Assert.False(t.Menu.isMuteFx);
         Assert.Equal(0, t.Game.Preferences.GetInt("muteFx"));
-        Assert.Equal(t.Menu.imagaMute[1], t.Menu.ImagemEfeitos);
+        Assert.Equal(t.Menu.imagaMute[1], t.Menu.botaoEfeitos.Image!.Sprite);
         Assert.All(t.Services.Players, p => Assert.False(p.Mute));
     }
 
@@ -85,12 +85,12 @@ public sealed class SoundTests
         Assert.True(t.Music.Mute);
         Assert.All(t.Services.Players.Skip(1), p => Assert.False(p.Mute));
         Assert.Equal(1, t.Game.Preferences.GetInt("muteMusic"));
-        Assert.Equal(t.Menu.imagaMute[2], t.Menu.ImagemMusica);
+        Assert.Equal(t.Menu.imagaMute[2], t.Menu.botaoMusica.Image!.Sprite);
 
         t.Menu.MuteSom();
         Assert.False(t.Music.Mute);
         Assert.Equal(0, t.Game.Preferences.GetInt("muteMusic"));
-        Assert.Equal(t.Menu.imagaMute[0], t.Menu.ImagemMusica);
+        Assert.Equal(t.Menu.imagaMute[0], t.Menu.botaoMusica.Image!.Sprite);
     }
 
     [Theory]
@@ -109,10 +109,10 @@ public sealed class SoundTests
 
         Assert.Equal(muteMusic == 1, t.Music.Mute);
         Assert.Equal(muteMusic == 1, t.Menu.isMuteMusic);
-        Assert.Equal(t.Menu.imagaMute[muteMusic == 1 ? 2 : 0], t.Menu.ImagemMusica);
+        Assert.Equal(t.Menu.imagaMute[muteMusic == 1 ? 2 : 0], t.Menu.botaoMusica.Image!.Sprite);
         Assert.Equal(muteFx == 1, t.Touch.Mute);
         Assert.Equal(muteFx == 1, t.Menu.isMuteFx);
-        Assert.Equal(t.Menu.imagaMute[muteFx == 1 ? 3 : 1], t.Menu.ImagemEfeitos);
+        Assert.Equal(t.Menu.imagaMute[muteFx == 1 ? 3 : 1], t.Menu.botaoEfeitos.Image!.Sprite);
         Assert.Equal(muteMusic, t.Game.Preferences.GetInt("muteMusic"));
         Assert.Equal(muteFx, t.Game.Preferences.GetInt("muteFx"));
         Assert.False(t.Menu.isMuteAll);
@@ -133,7 +133,7 @@ public sealed class SoundTests
             using var second = new SoundFixture(folder: folder);
             Assert.True(second.Music.Mute);
             Assert.False(second.Touch.Mute);
-            Assert.Equal(second.Menu.imagaMute[2], second.Menu.ImagemMusica);
+            Assert.Equal(second.Menu.imagaMute[2], second.Menu.botaoMusica.Image!.Sprite);
         }
         finally
         {

@@ -22,19 +22,14 @@ public sealed partial class MenuManager
     /// <summary>The mute-all mark of the pause panel of a match against the computer.</summary>
     public required Node marcaMuteAllOffline { get; init; }
 
-    /// <summary>The mute-all mark of the online pause panel; none until online play comes.</summary>
-    public Node? marcaMuteAll { get; set; }
+    /// <summary>The mute-all mark of the online pause panel.</summary>
+    public required Node marcaMuteAll { get; init; }
 
-    /// <summary>The settings panel's music button, whose image shows the music's state; none yet.</summary>
-    public Node? botaoMusica { get; set; }
+    /// <summary>The settings panel's music button, whose image shows the music's state.</summary>
+    public required Node botaoMusica { get; init; }
 
-    /// <summary>The settings panel's effects button; none yet.</summary>
-    public Node? botaoEfeitos { get; set; }
-
-    /// <summary>The sprite the music button shows, known even while no such button is built.</summary>
-    public Sprite ImagemMusica => imagaMute[isMuteMusic ? 2 : 0];
-
-    public Sprite ImagemEfeitos => imagaMute[isMuteFx ? 3 : 1];
+    /// <summary>The settings panel's effects button.</summary>
+    public required Node botaoEfeitos { get; init; }
 
     public void MuteSom()
     {
@@ -95,24 +90,15 @@ public sealed partial class MenuManager
     }
 
     // Each of the two flips from its own state: with one muted and one not, they trade places.
-    private void AlternarTudo(Node? marca)
+    private void AlternarTudo(Node marca)
     {
         isMuteAll = !isMuteAll;
         MuteSom();
         MuteFx();
-        if (marca != null)
-        {
-            marca.Active = isMuteAll;
-        }
+        marca.Active = isMuteAll;
 
         game.Preferences.SetInt(MuteAllKey, isMuteAll ? 1 : 0);
     }
 
-    private static void Mostrar(Node? botao, Sprite sprite)
-    {
-        if (botao?.Image != null)
-        {
-            botao.Image.Sprite = sprite;
-        }
-    }
+    private static void Mostrar(Node botao, Sprite sprite) => botao.Image!.Sprite = sprite;
 }

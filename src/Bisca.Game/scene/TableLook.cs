@@ -3,7 +3,7 @@ using Bisca.Platform.Scene;
 
 namespace Bisca.Game.Scenes;
 
-/// <summary>The table's colours, sizes and small widgets, shared by the table, its panels and the start panel.</summary>
+/// <summary>The table's colours, sizes and small widgets, shared by the table, its panels and the menus.</summary>
 public static class TableLook
 {
     /// <summary>Hand faces are drawn at half their pixel size: 220×330 pixels.</summary>

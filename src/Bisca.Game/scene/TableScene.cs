@@ -4,7 +4,7 @@ using Bisca.Platform.Scene;
 namespace Bisca.Game.Scenes;
 
 /// <summary>
-/// The card table, its result and pause panels and a start panel, with the child positions the
+/// The card table, its result, pause and tutorial views, and the menus, with the child positions the
 /// match controllers rely on, and the controllers that drive them.
 /// </summary>
 public static partial class TableScene
