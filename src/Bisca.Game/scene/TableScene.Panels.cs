@@ -57,30 +57,37 @@ public static partial class TableScene
     /// The pause panel of a match against the computer: go on, start again, leave, and the
     /// combined mute with its mark.
     /// </summary>
-    private static Node BuildPausePanel(Node root, SceneTexts texts, Sprite muteIcon)
+    private static Node BuildPausePanel(Node root, SceneTexts texts, Sprite muteIcon) =>
+        PausePanel(root, "panelPauseMenuOff", texts, muteIcon, restart: true);
+
+    /// <summary>The pause menu of an online match, without a restart; its child 1 asks before leaving.</summary>
+    private static Node BuildOnlinePausePanel(Node root, SceneTexts texts, Sprite muteIcon)
     {
-        var pause = root.Add(TableLook.Blocker("panelPauseMenuOff"));
-        pause.Active = false;
-        var caixa = pause.Add(MenuScene.Plate("Caixa", Vector2.Zero, new Vector2(420, 380)));
-        caixa.Add(texts.Key(TableLook.Label("Titulo", new Vector2(0, 140), new Vector2(380, 50), "Pausa", 44, TableLook.Gold), "pause"));
-        caixa.Add(texts.Key(TableLook.Button("Continuar", new Vector2(0, 50), new Vector2(280, 62), "Continuar"), "continue"));
-        caixa.Add(texts.Key(TableLook.Button("Recomecar", new Vector2(0, -30), new Vector2(280, 62), "Recomeçar", face: TableLook.ButtonDark), "restart"));
-        caixa.Add(texts.Key(TableLook.Button("Sair", new Vector2(0, -110), new Vector2(280, 62), "Sair", face: TableLook.ButtonDark), "leave"));
-        caixa.Add(MuteAllButton(new Vector2(162, 142), muteIcon));
+        var pause = PausePanel(root, "panelPauseMenu", texts, muteIcon, restart: false);
+        pause.Add(Question("PerguntaSair", "exitquestion", texts));
         return pause;
     }
 
-    /// <summary>The pause menu of an online match; its child 1 asks before leaving.</summary>
-    private static Node BuildOnlinePausePanel(Node root, SceneTexts texts, Sprite muteIcon)
+    /// <summary>A pause panel's box: its title and mute at the top, then its buttons 80 units apart.</summary>
+    private static Node PausePanel(Node root, string name, SceneTexts texts, Sprite muteIcon, bool restart)
     {
-        var pause = root.Add(TableLook.Blocker("panelPauseMenu"));
+        var pause = root.Add(TableLook.Blocker(name));
         pause.Active = false;
-        var caixa = pause.Add(MenuScene.Plate("Caixa", Vector2.Zero, new Vector2(420, 300)));
-        caixa.Add(texts.Key(TableLook.Label("Titulo", new Vector2(0, 100), new Vector2(380, 50), "Pausa", 44, TableLook.Gold), "pause"));
-        caixa.Add(texts.Key(TableLook.Button("Continuar", new Vector2(0, 10), new Vector2(260, 62), "Continuar"), "continue"));
-        caixa.Add(texts.Key(TableLook.Button("Sair", new Vector2(0, -80), new Vector2(260, 62), "Sair", face: TableLook.ButtonDark), "leave"));
-        caixa.Add(MuteAllButton(new Vector2(162, 102), muteIcon));
-        pause.Add(Question("PerguntaSair", "exitquestion", texts));
+        (string Name, string Text, string Key, bool Dark)[] buttons = restart
+            ? [("Continuar", "Continuar", "continue", false), ("Recomecar", "Recomeçar", "restart", true), ("Sair", "Sair", "leave", true)]
+            : [("Continuar", "Continuar", "continue", false), ("Sair", "Sair", "leave", true)];
+        var height = 140 + 80 * buttons.Length;
+        var caixa = pause.Add(MenuScene.Plate("Caixa", Vector2.Zero, new Vector2(420, height)));
+        var top = height / 2f;
+        caixa.Add(texts.Key(TableLook.Label("Titulo", new Vector2(0, top - 50), new Vector2(380, 50), "Pausa", 44, TableLook.Gold), "pause"));
+        caixa.Add(MuteAllButton(new Vector2(162, top - 48), muteIcon));
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (nome, texto, chave, escuro) = buttons[i];
+            var botao = TableLook.Button(nome, new Vector2(0, top - 140 - 80 * i), new Vector2(280, 62), texto, face: escuro ? TableLook.ButtonDark : null);
+            caixa.Add(texts.Key(botao, chave));
+        }
+
         return pause;
     }
 
