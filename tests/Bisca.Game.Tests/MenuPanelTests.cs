@@ -205,4 +205,22 @@ public sealed class MenuPanelTests
         m.ChooseLanguageSettings2("kriolu");
         Assert.Equal([0.5f, 0.5f, 0.5f, 1f], m.languagesBtnSettings.Children.Select(b => b.Group!.Alpha).ToArray());
     }
+
+    [Fact]
+    public void The_player_is_named_in_the_current_language_until_a_name_is_given()
+    {
+        using var t = new TableFixture();
+        var m = t.Game.MenuManager;
+        var name = m.panelMenu.Child(0).Child(1).Label!;
+        Assert.Equal("Player", name.Text);
+
+        t.Game.LanguageManager.LoadLanguageSettings("portuguese");
+        Assert.Equal("Jogador", name.Text);
+        Assert.Equal("Jogador", m.panelPlayerInfo.Child(2).Label!.Text);
+
+        m.SetNamePlayer("Ana");
+        t.Game.LanguageManager.LoadLanguageSettings("french");
+        t.Host.Step();
+        Assert.Equal("Ana", name.Text);
+    }
 }

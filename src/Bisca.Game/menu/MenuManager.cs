@@ -107,11 +107,12 @@ public sealed partial class MenuManager : Controller
         }
 
         RealcarIdiomaDefinicoes(game.Preferences.GetString(LanguageManager.LANGUAGE_KEY), 0.7f);
+        MostrarNomePorOmissao();
+        game.Events.AddListener<ChangeLanguageEvent>(_ => MostrarNomePorOmissao());
     }
 
     public override void Update()
     {
-        MostrarNomePorOmissao();
         if (game.Loop.Keys.WasPressed(Key.Escape) && manager.modoJogo.ActiveInHierarchy)
         {
             if (Pausado)
