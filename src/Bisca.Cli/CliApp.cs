@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Bisca.Game.Match;
 
 namespace Bisca.Cli;
 
@@ -10,9 +11,6 @@ namespace Bisca.Cli;
 public static class CliApp
 {
     public const int Malformed = 2;
-
-    /// <summary>Deck strings keep their "+" as it is.</summary>
-    private static readonly JsonSerializerOptions Json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -33,15 +31,18 @@ public static class CliApp
 
     private static int Play(CliOptions options, TextWriter stdout, TextWriter stderr)
     {
-        var lines = new List<string>();
-        using var driver = new MatchDriver(options.Policy, options.Seed, line => lines.Add(line.ToJsonString(Json)));
-        if (options.Deck != null && driver.CountDeck(options.Deck) is var count && count != 40)
+        if (options.Deck != null && Deck.Read(options.Deck).Count is var count && count != Deck.Size)
         {
             stderr.WriteLine($"--deck must name the 40 cards once each; it gives {count}");
             return Malformed;
         }
 
-        driver.PlaySeries(options.Size, options.Rounds, options.Deck, options.Vez);
+        var lines = new List<string>();
+        using (var driver = new SeriesDriver(options.Engine, options.Policy, options.Seed, new JsonReport(lines.Add)))
+        {
+            driver.PlaySeries(options.Size, options.Rounds, options.Deck, options.Vez);
+        }
+
         foreach (var line in lines)
         {
             stdout.WriteLine(line);
@@ -52,31 +53,8 @@ public static class CliApp
 
     private static int Sim(CliOptions options, TextWriter stdout)
     {
-        int wins1 = 0, wins2 = 0, draws = 0;
-        long points1 = 0;
-        var driver = new MatchDriver(options.Policy, options.Seed, line =>
-        {
-            if ((string?)line["type"] != "hand")
-            {
-                return;
-            }
-
-            var total1 = (int)line["total1"]!;
-            points1 += total1;
-            if (total1 > 60)
-            {
-                wins1++;
-            }
-            else if (total1 < 60)
-            {
-                wins2++;
-            }
-            else
-            {
-                draws++;
-            }
-        });
-        using (driver)
+        var counts = new SimReport();
+        using (var driver = new SeriesDriver(options.Engine, options.Policy, options.Seed, counts))
         {
             var watch = Stopwatch.StartNew();
             driver.PlaySeries(options.Size, 1, null, null);
@@ -87,20 +65,21 @@ public static class CliApp
 
             watch.Stop();
             var seconds = watch.Elapsed.TotalSeconds;
-            var hands = wins1 + wins2 + draws;
-            stdout.WriteLine(new JsonObject
+            var hands = counts.Hands;
+            stdout.WriteLine(JsonReport.Text(new JsonObject
             {
                 ["type"] = "sim",
+                ["engine"] = options.Engine == Engine.Model ? "model" : "table",
                 ["size"] = options.Size,
                 ["hands"] = hands,
                 ["seconds"] = Math.Round(seconds, 3),
                 ["handsPerSecond"] = Math.Round(hands / Math.Max(seconds, 1e-9), 1),
-                ["wins1"] = wins1,
-                ["wins2"] = wins2,
-                ["draws"] = draws,
-                ["mean1"] = Math.Round((double)points1 / hands, 2),
-                ["mean2"] = Math.Round(120.0 - (double)points1 / hands, 2),
-            }.ToJsonString(Json));
+                ["wins1"] = counts.Wins1,
+                ["wins2"] = counts.Wins2,
+                ["draws"] = counts.Draws,
+                ["mean1"] = Math.Round((double)counts.Points1 / hands, 2),
+                ["mean2"] = Math.Round(120.0 - ((double)counts.Points1 / hands), 2),
+            }));
         }
 
         return 0;
@@ -146,7 +125,8 @@ public static class CliApp
             "--rounds", options.Rounds.ToString(CultureInfo.InvariantCulture),
             "--deck", (string)first["deck"]!,
             "--vez", ((int)first["vez"]!).ToString(CultureInfo.InvariantCulture),
-            "--policy", options.Policy == Policy.First ? "first" : "random",
+            "--policy", CliOptions.PolicyName(options.Policy),
+            "--engine", options.Engine == Engine.Model ? "model" : "table",
         };
         if (options.Seed is int seed)
         {
@@ -174,7 +154,7 @@ public static class CliApp
             result["firstMismatch"] = mismatch + 1;
         }
 
-        stdout.WriteLine(result.ToJsonString(Json));
+        stdout.WriteLine(JsonReport.Text(result));
         return mismatch < 0 ? 0 : 1;
     }
 }

@@ -11,6 +11,9 @@ public sealed record CliOptions
     public string? Deck { get; init; }
     public int? Vez { get; init; }
     public Policy Policy { get; init; } = Policy.First;
+
+    /// <summary>Which copy of the game plays; <c>sim</c> defaults to the model, <c>play</c> and <c>replay</c> to the table.</summary>
+    public Engine Engine { get; init; } = Engine.Table;
     public int? Seed { get; init; }
     public int Hands { get; init; }
     public string? File { get; init; }
@@ -22,9 +25,9 @@ public sealed record CliOptions
         {
             return (null, string.Join(Environment.NewLine,
                 "usage:",
-                "  play --size 4|5|9 --rounds 1|3|5 [--deck \"<deck string>\"] [--vez 0|1] [--policy first|random] [--seed N]",
-                "  sim --size 4|5|9 --hands N [--seed N] [--policy first|random]",
-                "  replay --file F [--rounds 1|3|5] [--seed N] [--policy first|random]"));
+                "  play --size 4|5|9 --rounds 1|3|5 [--deck \"<deck string>\"] [--vez 0|1] [--policy first|random|computer] [--seed N] [--engine model|table]",
+                "  sim --size 4|5|9 --hands N [--seed N] [--policy first|random|computer] [--engine model|table]",
+                "  replay --file F [--rounds 1|3|5] [--seed N] [--policy first|random|computer] [--engine model|table]"));
         }
 
         var command = args[0];
@@ -45,9 +48,9 @@ public sealed record CliOptions
 
         string[] allowed = command switch
         {
-            "play" => ["size", "rounds", "deck", "vez", "policy", "seed"],
-            "sim" => ["size", "hands", "seed", "policy"],
-            _ => ["file", "rounds", "seed", "policy"],
+            "play" => ["size", "rounds", "deck", "vez", "policy", "seed", "engine"],
+            "sim" => ["size", "hands", "seed", "policy", "engine"],
+            _ => ["file", "rounds", "seed", "policy", "engine"],
         };
         var unknown = values.Keys.FirstOrDefault(k => !allowed.Contains(k));
         if (unknown != null)
@@ -90,8 +93,28 @@ public sealed record CliOptions
                 case "random":
                     policy = Policy.Random;
                     break;
+                case "computer":
+                    policy = Policy.Computer;
+                    break;
                 default:
-                    errors.Add($"--policy must be first|random, got '{p}'");
+                    errors.Add($"--policy must be first|random|computer, got '{p}'");
+                    break;
+            }
+        }
+
+        var engine = command == "sim" ? Engine.Model : Engine.Table;
+        if (values.TryGetValue("engine", out var e))
+        {
+            switch (e)
+            {
+                case "model":
+                    engine = Engine.Model;
+                    break;
+                case "table":
+                    engine = Engine.Table;
+                    break;
+                default:
+                    errors.Add($"--engine must be model|table, got '{e}'");
                     break;
             }
         }
@@ -129,9 +152,17 @@ public sealed record CliOptions
             Deck = values.GetValueOrDefault("deck"),
             Vez = vez,
             Policy = policy,
+            Engine = engine,
             Seed = seed,
             Hands = hands ?? 0,
             File = values.GetValueOrDefault("file"),
         }, null);
     }
+
+    public static string PolicyName(Policy policy) => policy switch
+    {
+        Policy.Random => "random",
+        Policy.Computer => "computer",
+        _ => "first",
+    };
 }

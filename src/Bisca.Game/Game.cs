@@ -29,6 +29,7 @@ public sealed class Game : IDisposable
         Services = services;
         Log = new GameLog(options.LogPath, options.LogToConsole);
         Random = options.Seed is int seed ? new SharedRandom(seed) : new SharedRandom();
+        ViewRandom = options.Seed is int viewSeed ? new SharedRandom(unchecked((viewSeed * 7919) + 17)) : new SharedRandom();
         Resources = new ResourceLoader(options.ResourceRoot);
         Preferences = options.InMemoryPreferences
             ? new Preferences()
@@ -51,7 +52,11 @@ public sealed class Game : IDisposable
     public GameOptions Options { get; }
     public HostServices Services { get; }
     public GameLog Log { get; }
+    /// <summary>The rules' generator: the shuffle, the leader, the computer's sample.</summary>
     public SharedRandom Random { get; }
+
+    /// <summary>Draws for looks alone (the tilt of the table cards), so they never shift the rules' draws.</summary>
+    public SharedRandom ViewRandom { get; }
     public ResourceLoader Resources { get; }
     public Preferences Preferences { get; }
     public WebClient Web { get; }

@@ -1,3 +1,5 @@
+using Bisca.Game.Match;
+
 namespace Bisca.Game;
 
 public sealed partial class Manager
@@ -13,30 +15,17 @@ public sealed partial class Manager
 
         var n = numCartas;
         LastSeen = [];
-        int indice;
-        var lugar = mesaJogador1.Parent!.Active ? mesaJogador2 : mesaJogador1;
-        if (tuturial)
+        var segundo = Partida.CardsOnTable == 1;
+        var indice = Adversario.ChooseCard(Partida, 1);
+        var recusa = Partida.Play(1, indice);
+        if (recusa != PlayRefusal.None)
         {
-            indice = -1;
-            TutorialJogadaDoComputador(ref indice);
-        }
-        else if (_cartaJogador1.imagemMesa != null)
-        {
-            indice = ComputerPlayAfterPlayer(_cartaJogador1);
-            lugar = mesaJogador2;
-        }
-        else
-        {
-            indice = PlayBeforePlayer();
-            lugar = mesaJogador1;
-        }
-
-        if (indice < 0 || indice >= lista_Cartas_Jogador2.Count || lista_Cartas_Jogador2[indice].imagemMesa == null)
-        {
-            game.Log.Write($"ComputerPlay: no card at index {indice} of player 2's hand");
+            game.Log.Write($"ComputerPlay: no card at index {indice} of player 2's hand ({recusa.Describe()})");
             return;
         }
 
+        LastSeen = VerCartas(computador.LastSeen);
+        var lugar = segundo ? mesaJogador2 : mesaJogador1;
         numCartas = n + 1;
         playFirst = n == 0 ? 1 : 0;
         var carta = lista_Cartas_Jogador2[indice];
@@ -48,94 +37,20 @@ public sealed partial class Manager
     }
 
     /// <summary>The card player 2 leads.</summary>
-    public int PlayBeforePlayer()
-    {
-        if (!fim_Mesa && lista_Cartas.Count == 1 && _cartaJogo.indece >= 7)
-        {
-            // Holding only trumps, it leads the lowest one rather than spend a high trump.
-            return TemCartaSemTrunfo() ? GetPosition(PlayBiggerCardInHand()) : PlayLessCardPoint();
-        }
-
-        return ComputerPlayBeforePlayerLastCards();
-    }
+    public int PlayBeforePlayer() => ComLastSeen(computador.Lead(Partida, 1));
 
     /// <summary>Leads the lowest of the answers it would give to a random sample of player 1's cards.</summary>
-    public int ComputerPlayBeforePlayerLastCards()
-    {
-        var amostra = NumCardsToSee();
-        LastSeen = amostra;
-        if (amostra.Count == 0)
-        {
-            return PlayLessCardPoint();
-        }
-
-        var respostas = new List<Carta>(amostra.Count);
-        foreach (var vista in amostra)
-        {
-            respostas.Add(lista_Cartas_Jogador2[ComputerPlayAfterPlayer(vista)]);
-        }
-
-        return GetPosition(LessCardGame(respostas));
-    }
+    public int ComputerPlayBeforePlayerLastCards() => ComLastSeen(computador.LeadBySample(Partida, 1));
 
     /// <summary>Player 2's answer to <paramref name="playerCard"/>.</summary>
-    public int ComputerPlayAfterPlayer(Carta playerCard)
-    {
-        if (indeceModoJogo == 9 && FaseFinal)
-        {
-            if (EhTrunfo(playerCard) && CartaDeJogoNaMao(1))
-            {
-                if (playerCard.indece >= 5 && HaveBestCardInHand(playerCard) is { imagemMesa: not null } maior)
-                {
-                    return GetPosition(maior);
-                }
-
-                return PlayLowerCardGame(HaveGameCard());
-            }
-
-            return ChooseBestCard(playerCard);
-        }
-
-        if (indeceModoJogo != 9 && fim_Mesa)
-        {
-            if (playerCard.indece == 9 || _cartaJogo.indece < 7)
-            {
-                return PlayBestCardPoint(playerCard.naipe);
-            }
-
-            return PlayLessCardPoint();
-        }
-
-        return ChooseBestCard(playerCard);
-    }
+    public int ComputerPlayAfterPlayer(Carta playerCard) => ComputerPlayer.Answer(Partida, 1, playerCard.Card);
 
     /// <summary>The usual answer to <paramref name="playerCard"/>.</summary>
-    public int ChooseBestCard(Carta playerCard)
+    public int ChooseBestCard(Carta playerCard) => ComputerPlayer.ChooseBest(Partida, 1, playerCard.Card);
+
+    private int ComLastSeen(int indice)
     {
-        if (!EhTrunfo(playerCard))
-        {
-            if (playerCard.indece <= 4)
-            {
-                return PlayBestCardPoint(playerCard.naipe);
-            }
-
-            if (HaveBestCardInHand(playerCard) is { imagemMesa: not null } maior)
-            {
-                return GetPosition(maior);
-            }
-
-            var trunfos = HaveGameCard();
-            return trunfos.Count > 0 ? PlayLowerCardGame(trunfos) : PlayLessCardPoint();
-        }
-
-        if (playerCard.indece >= 5 && HaveBestCardInHand(playerCard) is { imagemMesa: not null } trunfoMaior)
-        {
-            return GetPosition(trunfoMaior);
-        }
-
-        return PlayBestCardGame();
+        LastSeen = VerCartas(computador.LastSeen);
+        return indice;
     }
-
-    private bool TemCartaSemTrunfo() =>
-        lista_Cartas_Jogador2.Exists(c => c.imagemMao != null && !EhTrunfo(c));
 }

@@ -1,61 +1,31 @@
-using System.Globalization;
-using System.Text;
+using Bisca.Game.Match;
 
 namespace Bisca.Game;
 
 public sealed partial class Manager
 {
     /// <summary>The suits in deck build order.</summary>
-    public static readonly string[] Naipes = ["Copa", "Ouro", "Cruz", "Espada"];
-
-    private static readonly int[] Valores = [0, 0, 0, 0, 0, 2, 3, 4, 10, 11];
+    public static readonly string[] Naipes = [.. Deck.SuitNames];
 
     /// <summary>Appends the 40 cards, suit by suit, index 0 to 9; the caller hands it an empty stock.</summary>
-    public void Atribuir_Valor_Cartas()
-    {
-        for (var s = 0; s < Naipes.Length; s++)
-        {
-            for (var k = 0; k < 10; k++)
-            {
-                var carta = new Carta
-                {
-                    imagemMao = imagemCartas[10 * s + k],
-                    imagemMesa = imagemCartaMesa[10 * s + k],
-                    naipe = Naipes[s],
-                    indece = k,
-                };
-                lista_Cartas.Add(ValorReal(carta));
-            }
-        }
-    }
+    public void Atribuir_Valor_Cartas() => lista_Cartas.AddRange(VerCartas(Deck.Fresh()));
 
     /// <summary>The card with its points set from its index.</summary>
     public static Carta ValorReal(Carta carta)
     {
-        carta.realValor = carta.indece is >= 0 and <= 9 ? Valores[carta.indece] : 0;
+        carta.realValor = Card.PointsOfRank(carta.indece);
         return carta;
     }
 
     public void Baralhar() => Baralhar_Cartas();
 
-    /// <summary>
-    /// Forty exchanges, each with a partner drawn below the last position; online it then writes
-    /// the deck string and deals.
-    /// </summary>
+    /// <summary>Shuffles the stock; online it then writes the deck string and deals.</summary>
     public void Baralhar_Cartas()
     {
         cartabaralhada = "";
-        for (var p = 0; p < 40; p++)
-        {
-            var j = game.Random.Range(0, lista_Cartas.Count - 1);
-            if (p >= lista_Cartas.Count || j >= lista_Cartas.Count)
-            {
-                continue;
-            }
-
-            (lista_Cartas[p], lista_Cartas[j]) = (lista_Cartas[j], lista_Cartas[p]);
-        }
-
+        var cards = CartasDoModelo(lista_Cartas);
+        Deck.Shuffle(cards, game.Random);
+        lista_Cartas = VerCartas(cards);
         if (!multiplayer)
         {
             return;
@@ -66,45 +36,18 @@ public sealed partial class Manager
     }
 
     /// <summary>The deck string of a stock: "indece-naipe+" per card, top first.</summary>
-    public static string EscreverBaralho(IEnumerable<Carta> cartas)
-    {
-        var texto = new StringBuilder();
-        foreach (var carta in cartas)
-        {
-            texto.Append(carta.indece.ToString(CultureInfo.InvariantCulture)).Append('-').Append(carta.naipe).Append('+');
-        }
-
-        return texto.ToString();
-    }
+    public static string EscreverBaralho(IEnumerable<Carta> cartas) => Deck.Write(CartasDoModelo([.. cartas]));
 
     /// <summary>
-    /// A new stock read from a deck string, taking each named card out of the freshly built deck.
+    /// A new stock read from a deck string, taking each named card out of the current stock.
     /// Entries that name no card left (unknown, unreadable, or named twice) are skipped.
     /// </summary>
     public List<Carta> GetShuffledCard(string text)
     {
-        var novo = new List<Carta>();
-        foreach (var peca in text.Split('+').Take(40))
-        {
-            var partes = peca.Split('-');
-            if (partes.Length < 2
-                || !int.TryParse(partes[0], NumberStyles.None, CultureInfo.InvariantCulture, out var indece))
-            {
-                continue;
-            }
-
-            var naipe = partes[1];
-            var i = lista_Cartas.FindIndex(c => c.indece == indece && string.Equals(c.naipe, naipe, StringComparison.Ordinal));
-            if (i < 0)
-            {
-                continue;
-            }
-
-            novo.Add(lista_Cartas[i]);
-            lista_Cartas.RemoveAt(i);
-        }
-
-        return novo;
+        var restantes = new List<Card>(CartasDoModelo(lista_Cartas));
+        var lidas = Deck.Take(text, restantes);
+        lista_Cartas = VerCartas([.. restantes]);
+        return VerCartas([.. lidas]);
     }
 
     public void ReceiveShuffledCard(string text)

@@ -26,43 +26,11 @@ public sealed partial class Manager
             return;
         }
 
-        totalJogos++;
-        var p = pontosTotal1;
-        bool fimDaSerie;
-        if (p == 120)
-        {
-            totalNumRonda1 += 4;
-            fimDaSerie = true;
-        }
-        else if (p >= 91)
-        {
-            totalNumRonda1 += 2;
-            fimDaSerie = true;
-        }
-        else if (p >= 61)
-        {
-            totalNumRonda1 += 1;
-            fimDaSerie = totalJogos == idNumRonda || totalNumRonda1 - totalNumRonda2 == modo;
-        }
-        else if (p == 0)
-        {
-            totalNumRonda2 += 4;
-            fimDaSerie = true;
-        }
-        else if (p <= 29)
-        {
-            totalNumRonda2 += 2;
-            fimDaSerie = true;
-        }
-        else if (p <= 59)
-        {
-            totalNumRonda2 += 1;
-            fimDaSerie = totalJogos == idNumRonda || totalNumRonda2 - totalNumRonda1 == modo;
-        }
-        else
-        {
-            fimDaSerie = totalJogos == idNumRonda;
-        }
+        var mao = Partida.LastHand!.Value;
+        totalJogos = Partida.HandsPlayed;
+        totalNumRonda1 = Partida.SeriesPoints(0);
+        totalNumRonda2 = Partida.SeriesPoints(1);
+        var fimDaSerie = mao.SeriesOver;
 
         HandFinished?.Invoke();
         if (fimDaSerie)
@@ -76,9 +44,10 @@ public sealed partial class Manager
         }
     }
 
-    /// <summary>Records a hand that does not end the series; its winner leads the next one.</summary>
+    /// <summary>Records a hand that does not end the series; the leader the rules chose for the next one takes the turn.</summary>
     public void VereficarQuemVenveuRonda()
     {
+        var seguinte = Partida.LastHand is { NextLeader: >= 0 } mao ? mao.NextLeader : vez;
         if (pontosTotal1 > pontosTotal2)
         {
             vitoria = 1;
@@ -86,12 +55,10 @@ public sealed partial class Manager
             pontosganhos = pontosTotal1;
             AtualizarRegisto();
             IniciarRotina(LoseAnimation());
-            MudarVez(0);
         }
         else if (pontosTotal1 < pontosTotal2)
         {
             perda = 1;
-            MudarVez(1);
         }
         else
         {
@@ -99,8 +66,9 @@ public sealed partial class Manager
             empate = 1;
             pontosganhos = pontosTotal1;
             AtualizarRegisto();
-            QuemJoga();
         }
+
+        MudarVez(seguinte);
     }
 
     /// <summary>The next hand of the series, 3 s after the last one ended.</summary>
@@ -178,6 +146,7 @@ public sealed partial class Manager
         totalNumRonda1 = 0;
         totalNumRonda2 = 0;
         totalJogos = 0;
+        Partida.NewSeries();
         IniciarRotina(RestartGame());
     }
 

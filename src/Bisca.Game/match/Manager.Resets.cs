@@ -35,6 +35,7 @@ public sealed partial class Manager
         totalNumRonda1 = 0;
         totalNumRonda2 = 0;
         totalJogos = 0;
+        partida?.NewSeries();
         ResetValueStart();
         PosicoesEmRepouso();
     }
@@ -52,6 +53,7 @@ public sealed partial class Manager
         totalNumRonda1 = 0;
         totalNumRonda2 = 0;
         totalJogos = 0;
+        partida?.NewSeries();
         LimparVistaDaMao();
         pontosTotal1 = 0;
         pontosTotal2 = 0;

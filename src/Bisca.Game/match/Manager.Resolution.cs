@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Bisca.Game.Match;
 using Bisca.Platform.Routines;
 
 namespace Bisca.Game;
@@ -10,18 +11,18 @@ public sealed partial class Manager
     public IEnumerator AtribuirPontos(Carta player, Carta player2)
     {
         yield return Wait.Seconds(2);
-        fimJogo = MaoVazia(lista_Cartas_Jogador) && MaoVazia(lista_Cartas_Jogador2);
-        modo = VereficaModo();
-        vencedor = PlayerWinHand(player, player2);
-        var pontos = player.realValor + player2.realValor;
+        var vaza = Partida.ResolveTrick();
+        fimJogo = vaza.HandOver;
+        modo = Partida.EarlyLead;
+        vencedor = vaza.Winner == 0;
         if (vencedor)
         {
-            pontosTotal1 += pontos;
+            pontosTotal1 = Partida.Points(0);
             pontosPlayer1.Label!.Text = pontosTotal1.ToString(CultureInfo.InvariantCulture);
         }
         else
         {
-            pontosTotal2 += pontos;
+            pontosTotal2 = Partida.Points(1);
             pontosPlayer2.Label!.Text = pontosTotal2.ToString(CultureInfo.InvariantCulture);
         }
 
@@ -71,36 +72,43 @@ public sealed partial class Manager
     public IEnumerator CompraCarta()
     {
         yield return Wait.Seconds(0.3);
-        if (lista_Cartas.Count >= 2)
+        if (Partida.Phase == MatchPhase.DrawDue)
         {
-            if (vencedor)
+            var compra = Partida.Draw();
+            if (!compra.LastDraw)
             {
-                ReceberJogador1(PegarCartaBaralho());
-                ReceberJogador2(PegarCartaBaralho());
+                PegarCartaBaralho();
+                PegarCartaBaralho();
+                if (vencedor)
+                {
+                    ReceberJogador1(compra);
+                    ReceberJogador2(compra);
+                }
+                else
+                {
+                    ReceberJogador2(compra);
+                    ReceberJogador1(compra);
+                }
             }
             else
             {
-                ReceberJogador2(PegarCartaBaralho());
-                ReceberJogador1(PegarCartaBaralho());
-            }
-        }
-        else if (lista_Cartas.Count == 1)
-        {
-            fim_Mesa = true;
-            if (vencedor)
-            {
-                ReceberJogador2(_cartaJogo);
-                carta_Jogo.Parent!.Active = false;
-                ReceberJogador1(PegarCartaBaralho());
-                carta_Mesa.Parent!.Active = false;
-            }
-            else
-            {
-                ReceberJogador2(PegarCartaBaralho());
-                carta_Mesa.Parent!.Active = false;
-                ReceberJogador1(_cartaJogo);
-                carta_Jogo.Image!.Sprite = null;
-                carta_Jogo.Parent!.Active = false;
+                fim_Mesa = true;
+                PegarCartaBaralho();
+                if (vencedor)
+                {
+                    ReceberJogador2(compra);
+                    carta_Jogo.Parent!.Active = false;
+                    ReceberJogador1(compra);
+                    carta_Mesa.Parent!.Active = false;
+                }
+                else
+                {
+                    ReceberJogador2(compra);
+                    carta_Mesa.Parent!.Active = false;
+                    ReceberJogador1(compra);
+                    carta_Jogo.Image!.Sprite = null;
+                    carta_Jogo.Parent!.Active = false;
+                }
             }
         }
 
@@ -131,51 +139,36 @@ public sealed partial class Manager
         compraCarta = false;
     }
 
-    /// <summary>A new random tilt of the two table places.</summary>
+    /// <summary>A new random tilt of the two table places, from the table's own generator so the rules' draws stay the same.</summary>
     public void RotateTableCardPosition()
     {
-        mesaJogador1.Parent!.Rotation = game.Random.Range(0, 10);
-        mesaJogador2.Parent!.Rotation = -game.Random.Range(0, 10);
+        mesaJogador1.Parent!.Rotation = game.ViewRandom.Range(0, 10);
+        mesaJogador2.Parent!.Rotation = -game.ViewRandom.Range(0, 10);
     }
 
-    /// <summary>Player 1's drawn card goes to the first position whose view shows no image.</summary>
-    private void ReceberJogador1(Carta carta)
+    /// <summary>Player 1's drawn card goes into the place it played from.</summary>
+    private void ReceberJogador1(DrawResult compra)
     {
-        for (var i = 0; i < cartasJogador.Length && i < lista_Cartas_Jogador.Count; i++)
+        var i = compra.Index1;
+        if (i >= 0 && i < cartasJogador.Length && i < lista_Cartas_Jogador.Count)
         {
-            if (cartasJogador[i].Image!.Sprite == null)
-            {
-                lista_Cartas_Jogador[i] = carta;
-                MostrarCartaNaMao(i, carta);
-                break;
-            }
+            var carta = VerCarta(compra.ToPlayer1);
+            lista_Cartas_Jogador[i] = carta;
+            MostrarCartaNaMao(i, carta);
         }
 
         AtualizarNumCartaMesa();
     }
 
-    /// <summary>Player 2's drawn card goes to its first empty index.</summary>
-    private void ReceberJogador2(Carta carta)
+    /// <summary>Player 2's drawn card goes to its empty index.</summary>
+    private void ReceberJogador2(DrawResult compra)
     {
-        var i = lista_Cartas_Jogador2.FindIndex(c => c.imagemMesa == null);
-        if (i >= 0)
+        var i = compra.Index2;
+        if (i >= 0 && i < lista_Cartas_Jogador2.Count)
         {
-            lista_Cartas_Jogador2[i] = carta;
+            lista_Cartas_Jogador2[i] = VerCarta(compra.ToPlayer2);
         }
 
         AtualizarNumCartaMesa();
-    }
-
-    private bool MaoVazia(List<Carta> mao)
-    {
-        for (var i = 0; i < indeceModoJogo && i < mao.Count; i++)
-        {
-            if (mao[i].imagemMao != null)
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Bisca.Game.Match;
 using Bisca.Platform.Routines;
 using Bisca.Platform.Scene;
 
@@ -84,8 +85,27 @@ public sealed partial class Manager
         return vistas;
     }
 
-    public void SelecionarModoJogo(int id)
+    /// <summary>A match of this hand size, of the series length and opponent already chosen.</summary>
+    public void SelecionarModoJogo(int id) => StartSeries(new MatchSettings
     {
+        HandSize = id,
+        BestOf = idNumRonda,
+        Opponent = multiplayer ? MatchOpponent.Remote : MatchOpponent.Computer,
+    });
+
+    /// <summary>
+    /// The one way a series starts, from the menu, the tools, the tutorial and the tests: its
+    /// hand size, length, opponent, and optionally its first deck, leader or position.
+    /// </summary>
+    public void StartSeries(MatchSettings settings)
+    {
+        if (settings.Opponent == MatchOpponent.Tutorial)
+        {
+            IniciarTutorial(settings.HandSize);
+            return;
+        }
+
+        idNumRonda = settings.BestOf;
         panelButton.Child(0).Active = true;
         panelButton.Child(1).Active = false;
         EscreverSerie();
@@ -96,16 +116,34 @@ public sealed partial class Manager
             return;
         }
 
+        PararPartida();
+        multiplayer = settings.Opponent == MatchOpponent.Remote;
+        if (settings.Leader is int leader)
+        {
+            vez = leader;
+            menuManager.ActiveVez(vez);
+        }
+
         modoJogo.Active = true;
-        indeceModoJogo = id;
+        indeceModoJogo = settings.HandSize;
         modoJogo.Child(0).Active = true;
         tuturial = false;
         TutorialEsconder();
+        partida = new MatchModel(indeceModoJogo, idNumRonda, game.Random);
+        totalNumRonda1 = totalNumRonda2 = totalJogos = 0;
+        modo = partida.EarlyLead;
         lista_Cartas_Jogador = new List<Carta>(indeceModoJogo);
         lista_Cartas_Jogador2 = new List<Carta>(indeceModoJogo);
+        listaCartasJogadas = [];
         cartasJogador = ActiveCards(indeceModoJogo);
         EsconderMesa();
         numCartas = 0;
+        if (settings.Position is { } posicao)
+        {
+            dificuldade = SelectDifficulty();
+            ContinuarDe(posicao);
+            return;
+        }
 
         // A fresh stock even if a caller forgot the reset, so a deck never holds 80 cards.
         lista_Cartas = [];
@@ -116,16 +154,17 @@ public sealed partial class Manager
         }
 
         dificuldade = SelectDifficulty();
+        baralhoFixo = settings.Deck;
         BaralharOffline();
         IniciarRotina(DestribuirCartas());
     }
 
-    /// <summary>The offline shuffle, or the one fixed deal a tool asked for.</summary>
+    /// <summary>The offline shuffle, or the series' fixed first deal.</summary>
     private void BaralharOffline()
     {
-        if (FixedDeck is { } baralho)
+        if (baralhoFixo is { } baralho)
         {
-            FixedDeck = null;
+            baralhoFixo = null;
             lista_Cartas = GetShuffledCard(baralho);
             return;
         }
@@ -135,13 +174,24 @@ public sealed partial class Manager
 
     public IEnumerator DestribuirCartas()
     {
-        yield return DarMaos(indeceModoJogo);
+        if (!ComecarMao())
+        {
+            yield break;
+        }
+
+        yield return DarMaos();
         VirarTrunfo();
         if (multiplayer)
         {
             yield break;
         }
 
+        VezDepoisDaDistribuicao();
+    }
+
+    /// <summary>The leader plays: player 1 by a tap, the computer at once.</summary>
+    private void VezDepoisDaDistribuicao()
+    {
         canPlay = vez == 0;
         if (vez == 1)
         {
@@ -149,34 +199,52 @@ public sealed partial class Manager
         }
     }
 
-    /// <summary>The hands, a card at a time, each side in turn from the side whose turn it is, 0.2 s apart.</summary>
-    private IEnumerator DarMaos(int n)
+    /// <summary>The model begins a hand from the stock; a stock that is not the 40 cards deals nothing.</summary>
+    private bool ComecarMao()
     {
-        DeckDealt = lista_Cartas.ToArray();
-        for (var i = 0; i < n; i++)
+        var stock = CartasDoModelo(lista_Cartas);
+        if (!Deck.IsComplete(stock))
         {
-            if (vez == 1)
+            game.Log.Write($"The deck holds {stock.Length} cards, not the 40 once each: the hand is not dealt");
+            return false;
+        }
+
+        Partida.BeginHand(stock, vez);
+        DeckDealt = lista_Cartas.ToArray();
+        lista_Cartas_Jogador = new List<Carta>(indeceModoJogo);
+        lista_Cartas_Jogador2 = new List<Carta>(indeceModoJogo);
+        return true;
+    }
+
+    /// <summary>The hands, a card at a time, each side in turn from the leader, 0.2 s apart.</summary>
+    private IEnumerator DarMaos()
+    {
+        for (var k = 0; k < 2 * indeceModoJogo; k++)
+        {
+            var dada = Partida.DealNext();
+            var carta = VerCarta(PegarCartaBaralho().Card);
+            if (dada.Side == 0)
             {
-                lista_Cartas_Jogador2.Add(PegarCartaBaralho());
-                yield return Wait.Seconds(0.2);
-                DarCartaInicial(i);
-                yield return Wait.Seconds(0.2);
+                lista_Cartas_Jogador.Add(carta);
+                MostrarCartaNaMao(dada.Index, carta);
             }
             else
             {
-                DarCartaInicial(i);
-                yield return Wait.Seconds(0.2);
-                lista_Cartas_Jogador2.Add(PegarCartaBaralho());
-                yield return Wait.Seconds(0.2);
+                lista_Cartas_Jogador2.Add(carta);
             }
 
-            numCartaMesa = lista_Cartas.Count;
+            yield return Wait.Seconds(0.2);
+            if (k % 2 == 1)
+            {
+                numCartaMesa = lista_Cartas.Count;
+            }
         }
     }
 
     /// <summary>The next card becomes the face-up trump; the full stock shows beside it.</summary>
     private void VirarTrunfo()
     {
+        Partida.DealNext();
         _cartaJogo = PegarCartaBaralho();
         carta_Jogo.Image!.Sprite = _cartaJogo.imagemMao;
         carta_Jogo.Parent!.Active = true;
@@ -186,11 +254,36 @@ public sealed partial class Manager
         HandDealt?.Invoke();
     }
 
-    private void DarCartaInicial(int i)
+    /// <summary>Shows a situation in the middle of a hand at once, and the side to lead plays.</summary>
+    private void ContinuarDe(MatchPosition posicao)
     {
-        var carta = PegarCartaBaralho();
-        lista_Cartas_Jogador.Add(carta);
-        MostrarCartaNaMao(i, carta);
+        var m = Partida;
+        m.Arrange(posicao);
+        lista_Cartas = VerCartas(m.Stock);
+        lista_Cartas_Jogador = VerCartas(m.Hand(0));
+        lista_Cartas_Jogador2 = VerCartas(m.Hand(1));
+        DeckDealt = [];
+        _cartaJogo = VerCarta(m.Trump);
+        fim_Mesa = m.StockOut;
+        pontosTotal1 = m.Points(0);
+        pontosTotal2 = m.Points(1);
+        pontosPlayer1.Label!.Text = pontosTotal1.ToString(CultureInfo.InvariantCulture);
+        pontosPlayer2.Label!.Text = pontosTotal2.ToString(CultureInfo.InvariantCulture);
+        (totalNumRonda1, totalNumRonda2, totalJogos) = (m.SeriesPoints(0), m.SeriesPoints(1), m.HandsPlayed);
+        for (var i = 0; i < indeceModoJogo; i++)
+        {
+            MostrarCartaNaMao(i, lista_Cartas_Jogador[i]);
+            cartasJogador[i].Parent!.Active = lista_Cartas_Jogador[i].imagemMao != null;
+        }
+
+        carta_Jogo.Image!.Sprite = _cartaJogo.imagemMao;
+        carta_Jogo.Parent!.Active = !fim_Mesa;
+        carta_Mesa.Image!.Sprite = estadoCartaMesa[m.StockCount == 1 ? 2 : m.StockCount <= 9 ? 1 : 0];
+        carta_Mesa.Parent!.Active = m.StockCount > 0;
+        AtualizarNumCartaMesa();
+        EscreverSerie();
+        MudarVez(m.Turn);
+        VezDepoisDaDistribuicao();
     }
 
     private void AtualizarNumCartaMesa()

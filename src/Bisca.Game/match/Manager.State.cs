@@ -1,68 +1,94 @@
+using Bisca.Game.Match;
+
 namespace Bisca.Game;
 
+/// <summary>
+/// What the table shows of the match. The rules live in <see cref="Partida"/>; these follow it
+/// at the moments the table animates, and only <see cref="Manager"/> writes them.
+/// </summary>
 public sealed partial class Manager
 {
     /// <summary>Hand size and game mode: 4, 5 or 9.</summary>
-    public int indeceModoJogo;
+    public int indeceModoJogo { get; private set; }
 
     /// <summary>Series length: 1, 3 or 5 hands; 0 = not chosen.</summary>
-    public int idNumRonda;
+    public int idNumRonda { get; private set; }
 
     /// <summary>The lead in series points that ends a series early (2 for 3 hands, 3 for 5, else 0).</summary>
-    public int modo;
+    public int modo { get; private set; }
 
-    public int dificuldade;
-    public bool multiplayer;
-    public bool tuturial;
+    /// <summary>Nhô Zidu's strength, 1 or 2: how many of player 1's cards it looks at when it leads.</summary>
+    public int dificuldade
+    {
+        get => computador.Difficulty;
+        private set => computador.Difficulty = value;
+    }
+
+    public bool multiplayer { get; private set; }
+    public bool tuturial { get; private set; }
 
     /// <summary>The tutorial's step number; its hooks in normal play are keyed on it.</summary>
-    public int tuturialSequenceNumber;
+    public int tuturialSequenceNumber { get; private set; }
 
     /// <summary>The stock, top first.</summary>
-    public List<Carta> lista_Cartas = [];
+    public List<Carta> lista_Cartas { get; private set; } = [];
 
-    public List<Carta> lista_Cartas_Jogador = [];
-    public List<Carta> lista_Cartas_Jogador2 = [];
-    public List<Carta> listaCartasJogadas = [];
+    public List<Carta> lista_Cartas_Jogador { get; private set; } = [];
+    public List<Carta> lista_Cartas_Jogador2 { get; private set; } = [];
+    public List<Carta> listaCartasJogadas { get; private set; } = [];
 
-    public Carta _cartaJogador1;
-    public Carta _cartaJogador2;
-    public Carta _cartaJogo;
+    public Carta _cartaJogador1 { get; private set; }
+    public Carta _cartaJogador2 { get; private set; }
+    public Carta _cartaJogo { get; private set; }
 
-    /// <summary>Cards on the table in the current trick.</summary>
-    public int numCartas;
+    /// <summary>Cards on the table in the current trick (2 only while the computer's answer is animated).</summary>
+    public int numCartas { get; private set; }
 
     /// <summary>1 when player 2 led the current trick, 0 when player 1 led.</summary>
-    public int playFirst;
+    public int playFirst { get; private set; }
 
     /// <summary>Player 1 won the last trick.</summary>
-    public bool vencedor;
+    public bool vencedor { get; private set; }
 
     /// <summary>A draw is due once the table is cleared.</summary>
-    public bool compraCarta;
+    public bool compraCarta { get; private set; }
 
     /// <summary>The stock and the trump card have been given out.</summary>
-    public bool fim_Mesa;
+    public bool fim_Mesa { get; private set; }
 
     /// <summary>Both hands are empty: the hand is over.</summary>
-    public bool fimJogo;
+    public bool fimJogo { get; private set; }
 
-    public int pontosTotal1;
-    public int pontosTotal2;
-    public int totalNumRonda1;
-    public int totalNumRonda2;
-    public int totalJogos;
-    public int numCartaMesa;
+    public int pontosTotal1 { get; private set; }
+    public int pontosTotal2 { get; private set; }
+    public int totalNumRonda1 { get; private set; }
+    public int totalNumRonda2 { get; private set; }
+    public int totalJogos { get; private set; }
+    public int numCartaMesa { get; private set; }
 
-    /// <summary>
-    /// A deck string the next offline hand is dealt from instead of a shuffle (the tools' fixed
-    /// deals); used once, then cleared.
-    /// </summary>
-    public string? FixedDeck;
+    /// <summary>The rules of the match being played: one model, whatever the opponent.</summary>
+    public MatchModel Partida => partida ??= new MatchModel(TamanhoValido(indeceModoJogo), SerieValida(idNumRonda), game.Random);
+
+    /// <summary>Who chooses player 2's cards.</summary>
+    public IOpponent Adversario => tuturial ? roteiro : computador;
+
+    /// <summary>Nhô Zidu, drawing from the game's generator.</summary>
+    public ComputerPlayer Computador => computador;
 
     /// <summary>The stock as it stood when the current hand's deal began, top first.</summary>
     public IReadOnlyList<Carta> DeckDealt { get; private set; } = [];
 
     /// <summary>The sample of player 1's cards the computer looked at for its latest lead; empty when it did not sample.</summary>
     public IReadOnlyList<Carta> LastSeen { get; private set; } = [];
+
+    private MatchModel? partida;
+    private ComputerPlayer computador = null!;
+    private IOpponent roteiro = null!;
+
+    /// <summary>The deck string the first hand of the series is dealt from; used once.</summary>
+    private string? baralhoFixo;
+
+    private static int TamanhoValido(int tamanho) => tamanho is 4 or 5 or 9 ? tamanho : 9;
+
+    private static int SerieValida(int serie) => serie is 1 or 3 or 5 ? serie : 1;
 }

@@ -1,9 +1,11 @@
+using Bisca.Game.Match;
+
 namespace Bisca.Game;
 
 public sealed partial class Manager
 {
     /// <summary>From the trick in which one stock card is left to the end of the hand.</summary>
-    public bool FaseFinal => lista_Cartas.Count == 1 || fim_Mesa;
+    public bool FaseFinal => Partida.EndPhase;
 
     /// <summary>The tap handler of player 1's hand position <paramref name="pos"/> (0 to 8).</summary>
     public void ValidarJogada(int pos) => Play(pos);
@@ -30,10 +32,16 @@ public sealed partial class Manager
         {
             _cartaJogador1 = carta;
             TutorialAoConfirmar();
-            if (indeceModoJogo == 9 && FaseFinal && _cartaJogador2.imagemMesa != null
-                && EhTrunfo(_cartaJogador2) && CartaDeJogoNaMao(0) && !EhTrunfo(carta))
+            var recusa = Partida.CheckPlay(0, i);
+            if (recusa != PlayRefusal.None)
             {
+                // The nine-card rule asks for a trump: the card stays raised, with no message.
                 _cartaJogador1 = new Carta();
+                if (recusa != PlayRefusal.MustAnswerTrump)
+                {
+                    game.Log.Write($"Play: hand index {i} refused: {recusa.Describe()}");
+                }
+
                 return;
             }
 
@@ -56,8 +64,16 @@ public sealed partial class Manager
     /// <summary>Puts player 1's card at hand index <paramref name="i"/> on the table and moves the trick on.</summary>
     public void PlayPlayer1(int i)
     {
+        var recusa = Partida.Play(0, i);
+        if (recusa != PlayRefusal.None)
+        {
+            game.Log.Write($"PlayPlayer1: hand index {i} refused: {recusa.Describe()}");
+            return;
+        }
+
         canPlay = false;
         var carta = lista_Cartas_Jogador[i];
+        _cartaJogador1 = carta;
         var lugar = mesaJogador1.Parent!.Active ? mesaJogador2 : mesaJogador1;
         lugar.Image!.Sprite = carta.imagemMesa;
         lugar.Parent!.Active = true;
@@ -86,41 +102,12 @@ public sealed partial class Manager
         TutorialDepoisDeJogar();
     }
 
-    /// <summary>True when player 1's card beats player 2's.</summary>
-    public bool PlayerWinHand(Carta player, Carta player2)
-    {
-        if (string.Equals(player.naipe, player2.naipe, StringComparison.Ordinal))
-        {
-            return player.indece > player2.indece;
-        }
-
-        if (EhTrunfo(player))
-        {
-            return true;
-        }
-
-        if (EhTrunfo(player2))
-        {
-            return false;
-        }
-
-        return playFirst == 0;
-    }
+    /// <summary>True when player 1's card beats player 2's, by the current trump and leader.</summary>
+    public bool PlayerWinHand(Carta player, Carta player2) =>
+        MatchModel.Player1Wins(player.Card, player2.Card, Partida.Trump.Suit, playFirst);
 
     /// <summary>True when the hand of <paramref name="player"/> (0 = player 1, 1 = player 2) holds a trump.</summary>
-    public bool CartaDeJogoNaMao(int player)
-    {
-        var mao = player == 0 ? lista_Cartas_Jogador : lista_Cartas_Jogador2;
-        for (var i = 0; i < indeceModoJogo && i < mao.Count; i++)
-        {
-            if (mao[i].imagemMao != null && EhTrunfo(mao[i]))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool CartaDeJogoNaMao(int player) => Partida.HoldsTrump(player);
 
     /// <summary>The hand index of player 1's raised card, or −1.</summary>
     public int RebulidList()
@@ -136,6 +123,5 @@ public sealed partial class Manager
         return -1;
     }
 
-    public bool EhTrunfo(Carta carta) =>
-        carta.naipe != null && string.Equals(carta.naipe, _cartaJogo.naipe, StringComparison.Ordinal);
+    public bool EhTrunfo(Carta carta) => Partida.IsTrump(carta.Card);
 }

@@ -18,9 +18,6 @@ public sealed partial class Manager
     /// <summary>Player 2 is about to play, before the turn test.</summary>
     partial void TutorialAntesDoComputador();
 
-    /// <summary>The scripted card of player 2, replacing the computer's choice while the tutorial runs.</summary>
-    partial void TutorialJogadaDoComputador(ref int indice);
-
     /// <summary>Player 2's card has been shown, before the trick is resolved or the turn passes.</summary>
     partial void TutorialCartaDoComputadorMostrada();
 

@@ -1,3 +1,4 @@
+using Bisca.Game.Match;
 using Bisca.Platform.Hosting;
 using Bisca.Platform.Scene;
 
@@ -17,6 +18,8 @@ public sealed partial class Manager : Controller
     public Manager(Game game)
     {
         this.game = game;
+        computador = new ComputerPlayer(game.Random);
+        roteiro = new RoteiroTutorial(this);
     }
 
     private MenuManager menuManager => game.MenuManager;

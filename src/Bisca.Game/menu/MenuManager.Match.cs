@@ -40,7 +40,7 @@ public sealed partial class MenuManager
     /// <summary>The hand size of the next match: 4, 5 or 9; the series length is asked next.</summary>
     public void ChooseTypeGame(int modeGame)
     {
-        manager.indeceModoJogo = modeGame;
+        manager.SetModoJogo(modeGame);
         ShowPanelBestOf();
     }
 
@@ -50,9 +50,9 @@ public sealed partial class MenuManager
     public void ChooseBestOf(int bestOf)
     {
         ShowPanelBestOf();
-        manager.idNumRonda = bestOf;
         if (isMultiplayer)
         {
+            manager.SelectNumRound(bestOf);
             // Sending the challenge belongs to the friends list, which is not in the game yet.
             game.Log.Write($"A challenge of best of {bestOf} has nobody to go to yet");
         }
@@ -60,7 +60,7 @@ public sealed partial class MenuManager
         {
             objPanelTrainWithZidu.Active = true;
             menuPrincipal.Active = false;
-            manager.SelecionarModoJogo(manager.indeceModoJogo);
+            manager.StartSeries(new MatchSettings { HandSize = manager.indeceModoJogo, BestOf = bestOf });
         }
 
         panelBestOf.Active = false;

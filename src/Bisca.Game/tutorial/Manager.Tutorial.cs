@@ -1,4 +1,5 @@
 using System.Collections;
+using Bisca.Game.Match;
 using Bisca.Game.Scenes;
 using Bisca.Platform.Scene;
 
@@ -52,7 +53,15 @@ public sealed partial class Manager
     public Node FimTutorial => modoJogo.Child(0).Child(TableScene.FimTutorialIndex);
 
     /// <summary>Starts the tutorial of this hand size (4, 5 or 9).</summary>
-    public void Tuturial(int tipoJogo)
+    public void Tuturial(int tipoJogo) => StartSeries(new MatchSettings
+    {
+        HandSize = tipoJogo,
+        Opponent = MatchOpponent.Tutorial,
+        Deck = TutorialDeck,
+        Leader = 0,
+    });
+
+    private void IniciarTutorial(int tipoJogo)
     {
         ResetTutorial();
         tuturial = true;
@@ -63,6 +72,8 @@ public sealed partial class Manager
         panelButton.Child(1).Active = true;
         modoJogo.Active = true;
         indeceModoJogo = tipoJogo;
+        idNumRonda = 1;
+        partida = new MatchModel(tipoJogo, 1, game.Random);
         modoJogo.Child(0).Active = true;
         BalaoTutorial.Active = true;
         Atribuir_Valor_Cartas();
@@ -212,7 +223,12 @@ public sealed partial class Manager
     /// <summary>The deal of a match without its turn logic: it ends on the next button, not on a play.</summary>
     public IEnumerator DistributionCards(int modoJ)
     {
-        yield return DarMaos(modoJ);
+        if (modoJ != Partida.HandSize || !ComecarMao())
+        {
+            yield break;
+        }
+
+        yield return DarMaos();
         BotaoSeguinte.Active = true;
         VirarTrunfo();
     }

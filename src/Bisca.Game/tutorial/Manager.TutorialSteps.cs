@@ -169,15 +169,19 @@ public sealed partial class Manager
         }
     }
 
-    partial void TutorialJogadaDoComputador(ref int indice)
+    /// <summary>Player 2's next scripted card, taken off its working list; −1 once the script is used up.</summary>
+    private int ProximaJogadaDoRoteiro()
     {
         var jogadas = Jogadas(2);
-        if (jogadas.Length > 0)
-        {
-            indice = jogadas[0];
-        }
-
+        var indice = jogadas.Length > 0 ? jogadas[0] : -1;
         Push(2);
+        return indice;
+    }
+
+    /// <summary>The tutorial's Nhô Zidu: the script chooses, whatever the model would allow.</summary>
+    private sealed class RoteiroTutorial(Manager manager) : Match.IOpponent
+    {
+        public int ChooseCard(Match.MatchModel match, int side) => manager.ProximaJogadaDoRoteiro();
     }
 
     partial void TutorialCartaDoComputadorMostrada()

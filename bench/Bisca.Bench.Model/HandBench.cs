@@ -1,0 +1,69 @@
+using BenchmarkDotNet.Attributes;
+using Bisca.Game.Match;
+using Bisca.Platform.Randomness;
+
+namespace Bisca.Bench.Model;
+
+/// <summary>
+/// One hand on the match model with Nhô Zidu on both sides: a fresh deck, the shuffle, the
+/// deal and 20 tricks. The memory diagnoser shows what a hand allocates once warmed up.
+/// </summary>
+[MemoryDiagnoser]
+public class HandBench
+{
+    private readonly Card[] deck = new Card[Deck.Size];
+    private SharedRandom random = null!;
+    private ComputerPlayer[] players = null!;
+    private MatchModel match = null!;
+
+    [Params(4, 5, 9)]
+    public int HandSize { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        random = new SharedRandom(1);
+        players = [new ComputerPlayer(random), new ComputerPlayer(random)];
+        match = new MatchModel(HandSize, 1, random);
+    }
+
+    [Benchmark]
+    public int PlayHand() => Play(match, deck, random, players);
+
+    [Benchmark]
+    public int ShuffleAndDeal()
+    {
+        Deck.Fill(deck);
+        Deck.Shuffle(deck, random);
+        match.BeginHand(deck, 0);
+        match.DealAll();
+        return match.StockCount;
+    }
+
+    /// <summary>Plays a hand to its end and returns player 1's points.</summary>
+    public static int Play(MatchModel match, Card[] deck, SharedRandom random, ComputerPlayer[] players)
+    {
+        Deck.Fill(deck);
+        Deck.Shuffle(deck, random);
+        match.BeginHand(deck, 0);
+        match.DealAll();
+        while (true)
+        {
+            switch (match.Phase)
+            {
+                case MatchPhase.Playing:
+                    var side = match.Turn;
+                    match.Play(side, players[side].ChooseCard(match, side));
+                    break;
+                case MatchPhase.TrickFull:
+                    match.ResolveTrick();
+                    break;
+                case MatchPhase.DrawDue:
+                    match.Draw();
+                    break;
+                default:
+                    return match.Points(0);
+            }
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using Bisca.Game.Match;
+
+namespace Bisca.Cli;
+
+/// <summary>Counts the hands' results and nothing else, so a long simulation keeps nothing per hand.</summary>
+public sealed class SimReport : IMatchReport
+{
+    public int Wins1 { get; private set; }
+    public int Wins2 { get; private set; }
+    public int Draws { get; private set; }
+    public long Points1 { get; private set; }
+    public int Hands => Wins1 + Wins2 + Draws;
+
+    public void Deal(int hand, int leader, ReadOnlySpan<Card> deck, ReadOnlySpan<Card> hand1, ReadOnlySpan<Card> hand2, Card trump, int stock)
+    {
+    }
+
+    public void Trick(in TrickRecord trick, ReadOnlySpan<Card> seen)
+    {
+    }
+
+    public void Hand(int hand, int total1, int total2, int series1, int series2)
+    {
+        Points1 += total1;
+        if (total1 > 60)
+        {
+            Wins1++;
+        }
+        else if (total1 < 60)
+        {
+            Wins2++;
+        }
+        else
+        {
+            Draws++;
+        }
+    }
+
+    public void Series(int series1, int series2, int vitoria, int perda, int empate)
+    {
+    }
+}

@@ -1,0 +1,56 @@
+namespace Bisca.Game.Match;
+
+/// <summary>
+/// One card of the 40-card deck: a suit (0 Copa, 1 Ouro, 2 Cruz, 3 Espada) and a rank index 0
+/// to 9. Two bytes, copied by value; the default value is the empty card.
+/// </summary>
+public readonly record struct Card
+{
+    private static readonly byte[] PointsByRank = [0, 0, 0, 0, 0, 2, 3, 4, 10, 11];
+
+    // Suit + 1, so that the default value (0) is the empty card.
+    private readonly byte suitCode;
+    private readonly byte rank;
+
+    private Card(int suit, int rank)
+    {
+        suitCode = (byte)(suit + 1);
+        this.rank = (byte)rank;
+    }
+
+    public static Card None => default;
+
+    /// <summary>The card of suit 0 to 3 and rank index 0 to 9.</summary>
+    public static Card Of(int suit, int rank)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(suit);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(suit, 3);
+        ArgumentOutOfRangeException.ThrowIfNegative(rank);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(rank, 9);
+        return new Card(suit, rank);
+    }
+
+    /// <summary>The card by its place in the deck's build order (10 × suit + rank), as the card art is ordered.</summary>
+    public static Card FromId(int id) => Of(id / 10, id % 10);
+
+    public bool IsEmpty => suitCode == 0;
+
+    public int Suit => suitCode - 1;
+
+    public int Rank => rank;
+
+    /// <summary>10 × suit + rank: the card's place in the deck's build order.</summary>
+    public int Id => 10 * (suitCode - 1) + rank;
+
+    /// <summary>What the card is worth when won in a trick: 0, 2, 3, 4, 10 or 11.</summary>
+    public int Points => suitCode == 0 ? 0 : PointsByRank[rank];
+
+    public string SuitName => IsEmpty ? "" : Deck.SuitNames[Suit];
+
+    /// <summary>The card as a deck string writes it, such as "7-Cruz"; empty for the empty card.</summary>
+    public string Name => IsEmpty ? "" : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{rank}-{Deck.SuitNames[Suit]}");
+
+    public static int PointsOfRank(int rank) => rank is >= 0 and <= 9 ? PointsByRank[rank] : 0;
+
+    public override string ToString() => IsEmpty ? "(none)" : Name;
+}

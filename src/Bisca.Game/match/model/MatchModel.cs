@@ -1,0 +1,462 @@
+using Bisca.Platform.Randomness;
+
+namespace Bisca.Game.Match;
+
+/// <summary>
+/// The rules of one match, a series of hands, with nothing of the table in it: the deal, plays
+/// refused with a reason, the trick's winner and points, the draws, the end of a hand and of the
+/// series. Each step is a call that returns what happened, for a view to animate; the same
+/// calls with the same cards and the same generator give the same match on every machine.
+/// Sides: 0 = player 1, 1 = player 2.
+/// </summary>
+public sealed class MatchModel
+{
+    private readonly SharedRandom random;
+    private readonly Card[] stock = new Card[Deck.Size];
+    // Both hands in one array, nine places each, so a hand is a slice without a second lookup.
+    private readonly Card[] places = new Card[18];
+    private readonly Card[] table = new Card[2];
+    private readonly Card[] played = new Card[Deck.Size];
+    private readonly int[] points = new int[2];
+    private readonly int[] seriesPoints = new int[2];
+    private int stockTop;
+    private int stockEnd;
+    private int playedCount;
+    private int dealt;
+
+    /// <param name="handSize">4, 5 or 9 cards in hand.</param>
+    /// <param name="bestOf">1, 3 or 5 hands.</param>
+    /// <param name="random">Draws the leader of the hand after a drawn one.</param>
+    public MatchModel(int handSize, int bestOf, SharedRandom random)
+    {
+        if (handSize is not (4 or 5 or 9))
+        {
+            throw new ArgumentOutOfRangeException(nameof(handSize), handSize, "a hand holds 4, 5 or 9 cards");
+        }
+
+        if (bestOf is not (1 or 3 or 5))
+        {
+            throw new ArgumentOutOfRangeException(nameof(bestOf), bestOf, "a series is the best of 1, 3 or 5 hands");
+        }
+
+        HandSize = handSize;
+        BestOf = bestOf;
+        this.random = random;
+    }
+
+    public int HandSize { get; }
+
+    public int BestOf { get; }
+
+    /// <summary>The lead in series points that ends the series early: 2 of 3, 3 of 5, none of 1.</summary>
+    public int EarlyLead => BestOf switch
+    {
+        3 => 2,
+        5 => 3,
+        _ => 0,
+    };
+
+    public MatchPhase Phase { get; private set; }
+
+    /// <summary>The side whose card is next: the side to lead, or to answer.</summary>
+    public int Turn { get; private set; }
+
+    /// <summary>The side that led the current (or last) trick.</summary>
+    public int Leader { get; private set; }
+
+    /// <summary>The face-up trump card; its suit is the trump suit for the whole hand.</summary>
+    public Card Trump { get; private set; }
+
+    /// <summary>The stock and the trump card have been given out.</summary>
+    public bool StockOut { get; private set; }
+
+    public int StockCount => stockEnd - stockTop;
+
+    /// <summary>The stock, top first.</summary>
+    public ReadOnlySpan<Card> Stock => stock.AsSpan(stockTop, StockCount);
+
+    /// <summary>From the trick in which one stock card is left to the end of the hand.</summary>
+    public bool EndPhase => StockCount == 1 || StockOut;
+
+    /// <summary>A side's hand by index; a played card leaves the empty card at its index.</summary>
+    public ReadOnlySpan<Card> Hand(int side) => new(places, side * 9, HandSize);
+
+    /// <summary>The card a side has on the table in the current trick, or the empty card.</summary>
+    public Card TableCard(int side) => table[side];
+
+    public int CardsOnTable => (table[0].IsEmpty ? 0 : 1) + (table[1].IsEmpty ? 0 : 1);
+
+    /// <summary>Points won in the current hand.</summary>
+    public int Points(int side) => points[side];
+
+    /// <summary>Every card played in this hand, two per trick, player 1's first.</summary>
+    public ReadOnlySpan<Card> Played => played.AsSpan(0, playedCount);
+
+    public int TricksPlayed => playedCount / 2;
+
+    /// <summary>The winner of the last resolved trick.</summary>
+    public int LastWinner { get; private set; }
+
+    public int SeriesPoints(int side) => seriesPoints[side];
+
+    /// <summary>Hands finished in this series.</summary>
+    public int HandsPlayed { get; private set; }
+
+    /// <summary>The last finished hand, once there is one.</summary>
+    public HandResult? LastHand { get; private set; }
+
+    public bool IsTrump(Card card) => !card.IsEmpty && card.Suit == Trump.Suit;
+
+    /// <summary>True when the side's hand holds a trump.</summary>
+    public bool HoldsTrump(int side)
+    {
+        foreach (var card in Hand(side))
+        {
+            if (IsTrump(card))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Cards the side still holds.</summary>
+    public int Held(int side)
+    {
+        var n = 0;
+        foreach (var card in Hand(side))
+        {
+            if (!card.IsEmpty)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    /// <summary>
+    /// Player 1's card against player 2's: the higher rank of one suit (trumps included), else a
+    /// trump, else the side that led.
+    /// </summary>
+    public static bool Player1Wins(Card card1, Card card2, int trumpSuit, int leader)
+    {
+        if (card1.Suit == card2.Suit)
+        {
+            return card1.Rank > card2.Rank;
+        }
+
+        if (card1.Suit == trumpSuit)
+        {
+            return true;
+        }
+
+        if (card2.Suit == trumpSuit)
+        {
+            return false;
+        }
+
+        return leader == 0;
+    }
+
+    /// <summary>A new series of the same kind: the series points and hands played go back to zero.</summary>
+    public void NewSeries()
+    {
+        seriesPoints[0] = seriesPoints[1] = 0;
+        HandsPlayed = 0;
+        LastHand = null;
+        Phase = MatchPhase.Idle;
+    }
+
+    /// <summary>Begins a hand from a full 40-card stock, top first; <paramref name="leader"/> gets the first card and leads.</summary>
+    public void BeginHand(ReadOnlySpan<Card> deck, int leader)
+    {
+        if (!Deck.IsComplete(deck))
+        {
+            throw new ArgumentException("a hand is dealt from the 40 cards, each once", nameof(deck));
+        }
+
+        if (Phase == MatchPhase.SeriesOver)
+        {
+            NewSeries();
+        }
+
+        ClearHand();
+        deck.CopyTo(stock);
+        stockEnd = deck.Length;
+        Leader = Turn = leader & 1;
+        Phase = MatchPhase.Dealing;
+    }
+
+    /// <summary>Continues from a situation in the middle of a hand; player <see cref="MatchPosition.Turn"/> is to lead.</summary>
+    public void Arrange(MatchPosition position)
+    {
+        if (position.Hand1.Length != HandSize || position.Hand2.Length != HandSize)
+        {
+            throw new ArgumentException($"both hands have {HandSize} places", nameof(position));
+        }
+
+        ClearHand();
+        position.Hand1.CopyTo(places, 0);
+        position.Hand2.CopyTo(places, 9);
+        position.Stock.CopyTo(stock, 0);
+        stockEnd = position.Stock.Length;
+        Trump = position.Trump;
+        StockOut = position.StockOut;
+        points[0] = position.Points1;
+        points[1] = position.Points2;
+        seriesPoints[0] = position.SeriesPoints1;
+        seriesPoints[1] = position.SeriesPoints2;
+        HandsPlayed = position.HandsPlayed;
+        Leader = Turn = position.Turn & 1;
+        dealt = 2 * HandSize + 1;
+        Phase = MatchPhase.Playing;
+    }
+
+    /// <summary>
+    /// The next card of the deal: one each in turn from the leader, hand index by hand index,
+    /// then the trump card turned up, after which the leader is to play.
+    /// </summary>
+    public DealtCard DealNext()
+    {
+        Expect(MatchPhase.Dealing);
+        if (dealt == 2 * HandSize)
+        {
+            dealt++;
+            Trump = TakeFromStock();
+            Phase = MatchPhase.Playing;
+            Turn = Leader;
+            return new DealtCard(-1, -1, Trump, true);
+        }
+
+        var index = dealt / 2;
+        var side = (dealt % 2 == 0) ? Leader : 1 - Leader;
+        dealt++;
+        var card = TakeFromStock();
+        places[(side * 9) + index] = card;
+        return new DealtCard(side, index, card, false);
+    }
+
+    /// <summary>Deals the whole hand at once.</summary>
+    public void DealAll()
+    {
+        while (Phase == MatchPhase.Dealing)
+        {
+            DealNext();
+        }
+    }
+
+    /// <summary>Why the side may not play that hand index now, or <see cref="PlayRefusal.None"/>.</summary>
+    public PlayRefusal CheckPlay(int side, int index)
+    {
+        if (Phase != MatchPhase.Playing)
+        {
+            return PlayRefusal.NoTrickOpen;
+        }
+
+        if (side != Turn)
+        {
+            return PlayRefusal.NotYourTurn;
+        }
+
+        if (index < 0 || index >= HandSize)
+        {
+            return PlayRefusal.NoSuchPlace;
+        }
+
+        var card = places[(side * 9) + index];
+        if (card.IsEmpty)
+        {
+            return PlayRefusal.EmptyPlace;
+        }
+
+        var led = table[1 - side];
+        if (HandSize == 9 && EndPhase && IsTrump(led) && !IsTrump(card) && HoldsTrump(side))
+        {
+            return PlayRefusal.MustAnswerTrump;
+        }
+
+        return PlayRefusal.None;
+    }
+
+    /// <summary>Puts the side's card at that hand index on the table, or changes nothing and says why not.</summary>
+    public PlayRefusal Play(int side, int index)
+    {
+        var refusal = CheckPlay(side, index);
+        if (refusal != PlayRefusal.None)
+        {
+            return refusal;
+        }
+
+        table[side] = places[(side * 9) + index];
+        places[(side * 9) + index] = Card.None;
+        if (table[1 - side].IsEmpty)
+        {
+            Leader = side;
+            Turn = 1 - side;
+        }
+        else
+        {
+            Phase = MatchPhase.TrickFull;
+        }
+
+        return PlayRefusal.None;
+    }
+
+    /// <summary>
+    /// Gives the trick to its winner with both cards' points and clears the table. While the
+    /// stock lasts a draw is next; after it the winner leads. With both hands empty the hand
+    /// is over and becomes series points.
+    /// </summary>
+    public TrickResult ResolveTrick()
+    {
+        Expect(MatchPhase.TrickFull);
+        var card1 = table[0];
+        var card2 = table[1];
+        var winner = Player1Wins(card1, card2, Trump.Suit, Leader) ? 0 : 1;
+        var won = card1.Points + card2.Points;
+        points[winner] += won;
+        played[playedCount++] = card1;
+        played[playedCount++] = card2;
+        table[0] = table[1] = Card.None;
+        LastWinner = winner;
+        var handOver = Held(0) == 0 && Held(1) == 0;
+
+        // The winner leads on. A hand's last trick won by player 2 leaves the turn with the side
+        // that played last, and a later series starts from whoever's turn it was.
+        Turn = handOver && winner == 1 ? 1 - Leader : winner;
+        if (handOver)
+        {
+            EndHand();
+        }
+        else
+        {
+            Phase = StockOut ? MatchPhase.Playing : MatchPhase.DrawDue;
+        }
+
+        return new TrickResult(winner, won, card1, card2, handOver);
+    }
+
+    /// <summary>
+    /// The draw after a trick: winner first, then loser, each card into the first empty place
+    /// of the hand. With one card left, the winner takes it and the loser the face-up trump.
+    /// </summary>
+    public DrawResult Draw()
+    {
+        Expect(MatchPhase.DrawDue);
+        var winner = LastWinner;
+        Card toWinner, toLoser;
+        var last = StockCount <= 1;
+        if (last)
+        {
+            toWinner = TakeFromStock();
+            toLoser = Trump;
+            StockOut = true;
+        }
+        else
+        {
+            toWinner = TakeFromStock();
+            toLoser = TakeFromStock();
+        }
+
+        var atWinner = Receive(winner, toWinner);
+        var atLoser = Receive(1 - winner, toLoser);
+        Phase = MatchPhase.Playing;
+        Turn = winner;
+        return winner == 0
+            ? new DrawResult(winner, toWinner, atWinner, toLoser, atLoser, last)
+            : new DrawResult(winner, toLoser, atLoser, toWinner, atWinner, last);
+    }
+
+    private void EndHand()
+    {
+        HandsPlayed++;
+        var p = points[0];
+        int add1 = 0, add2 = 0;
+        bool over;
+        if (p == 120)
+        {
+            add1 = 4;
+            over = true;
+        }
+        else if (p >= 91)
+        {
+            add1 = 2;
+            over = true;
+        }
+        else if (p >= 61)
+        {
+            add1 = 1;
+            over = HandsPlayed == BestOf || seriesPoints[0] + 1 - seriesPoints[1] == EarlyLead;
+        }
+        else if (p == 0)
+        {
+            add2 = 4;
+            over = true;
+        }
+        else if (p <= 29)
+        {
+            add2 = 2;
+            over = true;
+        }
+        else if (p <= 59)
+        {
+            add2 = 1;
+            over = HandsPlayed == BestOf || seriesPoints[1] + 1 - seriesPoints[0] == EarlyLead;
+        }
+        else
+        {
+            over = HandsPlayed == BestOf;
+        }
+
+        seriesPoints[0] += add1;
+        seriesPoints[1] += add2;
+
+        // The hand's winner leads the next one; after a drawn hand the leader is drawn again.
+        var next = -1;
+        if (!over)
+        {
+            next = points[0] > points[1] ? 0 : points[0] < points[1] ? 1 : random.Range(0, 2);
+        }
+
+        LastHand = new HandResult(points[0], points[1], add1, add2, over, next);
+        Phase = over ? MatchPhase.SeriesOver : MatchPhase.HandOver;
+    }
+
+    private int Receive(int side, Card card)
+    {
+        for (var i = 0; i < HandSize; i++)
+        {
+            if (places[(side * 9) + i].IsEmpty)
+            {
+                places[(side * 9) + i] = card;
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private Card TakeFromStock() => stockTop < stockEnd ? stock[stockTop++] : Card.None;
+
+    private void ClearHand()
+    {
+        Array.Clear(places);
+        table[0] = table[1] = Card.None;
+        points[0] = points[1] = 0;
+        playedCount = 0;
+        dealt = 0;
+        stockTop = stockEnd = 0;
+        StockOut = false;
+        Trump = Card.None;
+    }
+
+    private void Expect(MatchPhase phase)
+    {
+        if (Phase != phase)
+        {
+            throw new InvalidOperationException($"the match is at {Phase}, not {phase}");
+        }
+    }
+}
