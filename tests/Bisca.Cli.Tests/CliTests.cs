@@ -94,6 +94,50 @@ public sealed class CliTests
         Assert.Equal(output, Run("play", "--size", "4", "--rounds", "1", "--deck", TutorialDeck, "--vez", "0", "--seed", "3").Out);
     }
 
+    /// <summary>
+    /// The rules alone and the whole table on the headless host print the same records byte
+    /// for byte: there is one copy of the rules, and the table only times and shows it.
+    /// </summary>
+    [Theory]
+    [InlineData(4, 3, 0, 1, "first", null)]
+    [InlineData(4, 5, 1, 2, "random", null)]
+    [InlineData(5, 3, 0, 3, "computer", null)]
+    [InlineData(5, 5, 1, 4, "first", null)]
+    [InlineData(9, 3, 0, 5, "random", null)]
+    [InlineData(9, 5, 1, 6, "computer", null)]
+    [InlineData(9, 1, 1, 7, "first", TutorialDeck)]
+    [InlineData(4, 1, 0, 8, "computer", TutorialDeck)]
+    public void Both_engines_print_the_same_records(int size, int rounds, int vez, int seed, string policy, string? deck)
+    {
+        string[] args = ["play", "--size", $"{size}", "--rounds", $"{rounds}", "--vez", $"{vez}", "--seed", $"{seed}", "--policy", policy];
+        if (deck != null)
+        {
+            args = [.. args, "--deck", deck];
+        }
+
+        var model = Run([.. args, "--engine", "model"]);
+        var table = Run([.. args, "--engine", "table"]);
+
+        Assert.Equal((0, ""), (model.Code, model.Err));
+        Assert.Equal((0, ""), (table.Code, table.Err));
+        Assert.Contains("\"type\":\"series\"", model.Out, StringComparison.Ordinal);
+        Assert.Equal(model.Out, table.Out);
+    }
+
+    [Fact]
+    public void Sim_defaults_to_the_model_and_both_engines_count_the_same_hands()
+    {
+        var model = Lines(Run("sim", "--size", "5", "--hands", "40", "--seed", "3").Out)[0];
+        var table = Lines(Run("sim", "--size", "5", "--hands", "40", "--seed", "3", "--engine", "table").Out)[0];
+
+        Assert.Equal("model", (string?)model["engine"]);
+        Assert.Equal("table", (string?)table["engine"]);
+        foreach (var key in new[] { "hands", "wins1", "wins2", "draws", "mean1" })
+        {
+            Assert.Equal((double)model[key]!, (double)table[key]!);
+        }
+    }
+
     [Theory]
     [InlineData("play", "--size", "6", "--rounds", "1")]
     [InlineData("play", "--size", "9", "--rounds", "2")]
@@ -107,6 +151,8 @@ public sealed class CliTests
     [InlineData("play", "--size", "9", "--rounds", "1", "--deck", "7-Cruz+7-Cruz+8-Copa+5-Cruz+7-Copa+5-Copa+1-Espada+6-Copa+6-Ouro+0-Cruz+0-Espada+2-Ouro+8-Espada+4-Cruz+3-Cruz+2-Cruz+5-Espada+0-Copa+5-Ouro+4-Copa+1-Ouro+4-Ouro+7-Espada+6-Cruz+2-Copa+3-Copa+1-Copa+3-Ouro+8-Cruz+3-Espada+8-Ouro+6-Espada+2-Espada+9-Ouro+1-Cruz+0-Ouro+9-Copa+9-Cruz+7-Ouro+4-Espada")]
     [InlineData("sim", "--size", "9")]
     [InlineData("sim", "--size", "9", "--hands", "0")]
+    [InlineData("sim", "--size", "9", "--hands", "5", "--engine", "fast")]
+    [InlineData("play", "--size", "9", "--rounds", "1", "--policy", "clever")]
     [InlineData("deal")]
     [InlineData]
     public void Malformed_arguments_exit_with_2_and_print_only_an_error(params string[] args)
