@@ -84,6 +84,15 @@ public sealed class WebClientTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_client_hands_its_answers_to_one_frame_loop_only()
+    {
+        using var web = new WebClient();
+        _ = new FrameLoop(new ManualClock(), new SceneTree(), web);
+
+        Assert.Throws<InvalidOperationException>(() => new FrameLoop(new ManualClock(), new SceneTree(), web));
+    }
+
+    [Fact]
     public void Form_and_multipart_posts_carry_their_fields_and_files()
     {
         using var web = new WebClient();
@@ -139,11 +148,11 @@ public sealed class WebClientTests : IAsyncLifetime
         then();
     }
 
+    // A client without a frame loop completes its requests on their worker threads.
     private static void Complete(WebClient web, params WebRequest[] requests)
     {
-        WaitForFinished(web, requests.Length);
-        web.Pump();
-        Assert.All(requests, r => Assert.True(r.IsDone));
+        Assert.True(SpinWait.SpinUntil(() => requests.All(r => r.IsDone), TimeSpan.FromSeconds(20)), "requests did not finish");
+        Assert.Equal(0, web.InFlight);
     }
 
     // Waits, on the test's side only, for the client's worker threads to have finished.

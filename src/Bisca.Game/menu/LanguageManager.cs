@@ -25,7 +25,7 @@ public sealed class LanguageManager : Controller
         var prefs = game.Preferences;
         if (prefs.HasKey(LANGUAGE_KEY))
         {
-            localization.LoadLocalizedText(prefs.GetString(LANGUAGE_KEY));
+            localization.LoadAtStart(prefs.GetString(LANGUAGE_KEY));
             return;
         }
 
@@ -35,11 +35,11 @@ public sealed class LanguageManager : Controller
                 LoadLanguage("portuguese");
                 break;
             case "fr":
-                localization.LoadLocalizedText("french");
+                localization.LoadAtStart("french");
                 prefs.SetString(LANGUAGE_KEY, "french");
                 break;
             default:
-                localization.LoadLocalizedText("english");
+                localization.LoadAtStart("english");
                 prefs.SetString(LANGUAGE_KEY, "english");
                 break;
         }
@@ -59,11 +59,11 @@ public sealed class LanguageManager : Controller
         menuManager.ChooseLanguageSettings(language);
     }
 
+    /// <summary>Stores the choice, then loads the language, which announces it.</summary>
     private void Load(string language)
     {
-        localization.LoadLocalizedText(language);
         game.Preferences.SetString(LANGUAGE_KEY, language);
-        game.Events.TriggerEvent(new ChangeLanguageEvent());
+        localization.LoadLocalizedText(language);
     }
 
     /// <summary>The two-letter code, whatever region or case the host adds ("pt-PT", "PT").</summary>

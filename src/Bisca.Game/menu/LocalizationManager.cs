@@ -30,8 +30,27 @@ public sealed class LocalizationManager : Controller
     /// <summary>The table actually loaded, which differs from the one asked for after a fallback.</summary>
     public string? LoadedLanguage { get; private set; }
 
-    /// <summary>Replaces the texts with those of "Language/" + <paramref name="filename"/>.</summary>
+    /// <summary>
+    /// Replaces the texts with those of "Language/" + <paramref name="filename"/> and announces the
+    /// change, so every label on screen turns to them at once.
+    /// </summary>
     public void LoadLocalizedText(string filename)
+    {
+        Load(filename);
+        game.Events.TriggerEvent(new ChangeLanguageEvent());
+    }
+
+    /// <summary>
+    /// Loads the language the game starts in without announcing it: no label is bound yet, and each
+    /// binding reads its text on its first frame, which comes after every start handler.
+    /// </summary>
+    internal void LoadAtStart(string filename) => Load(filename);
+
+    /// <summary>The text of <paramref name="key"/> in the current language, or null.</summary>
+    public string? GetLocalizedValue(string key) =>
+        localizedText != null && localizedText.TryGetValue(key, out var text) ? text : null;
+
+    private void Load(string filename)
     {
         localizedText = [];
         LoadedLanguage = null;
@@ -50,10 +69,6 @@ public sealed class LocalizationManager : Controller
             LoadedLanguage = FallbackLanguage;
         }
     }
-
-    /// <summary>The text of <paramref name="key"/> in the current language, or null.</summary>
-    public string? GetLocalizedValue(string key) =>
-        localizedText != null && localizedText.TryGetValue(key, out var text) ? text : null;
 
     private LocalizationData? Read(string filename)
     {

@@ -4,13 +4,21 @@ using Bisca.Platform.Scene;
 namespace Bisca.Game;
 
 /// <summary>
-/// Shows the text of <see cref="key"/> in the current language on one label, every frame and
-/// at once when the language changes. A key the language lacks leaves the label as it was.
+/// Shows the text of <see cref="key"/> in the current language on one label: on its first frame,
+/// at once when the language or the key changes, and when the label is shown again. A key the
+/// language lacks leaves the label as it was.
 /// </summary>
+/// <remarks>
+/// Texts change only on those occasions, never frame by frame: a text someone else writes on the
+/// label stays until one of them comes. Being shown again counts because the tutorial empties its
+/// balloon when it hides it and shows it again with the same key. After its first frame the
+/// binding has nothing to do per frame, so it stays in the loop only to be found there.
+/// </remarks>
 public sealed class LocalizedText : Controller
 {
     private readonly Game game;
-    private bool subscribed;
+    private string textKey = "";
+    private bool live;
     private bool retired;
 
     public LocalizedText(Game game, Node label)
@@ -24,63 +32,97 @@ public sealed class LocalizedText : Controller
         Node = label;
     }
 
-    /// <summary>The text key; the tutorial changes it for its speech balloon.</summary>
-    public required string key { get; set; }
+    /// <summary>The text key; the tutorial changes it for its speech balloon, and the label follows at once.</summary>
+    public required string key
+    {
+        get => textKey;
+        set
+        {
+            if (value == textKey)
+            {
+                return;
+            }
+
+            textKey = value;
+            if (live && !retired)
+            {
+                Refresh();
+            }
+        }
+    }
 
     public Node Node { get; }
 
+    /// <summary>The first frame: subscribes, shows the text, and asks not to be called again.</summary>
     public override void Update()
     {
-        if (Retire())
+        if (Node.IsDestroyed)
         {
+            Retire();
             return;
         }
 
-        if (!subscribed)
-        {
-            subscribed = true;
-            game.Events.AddListener<ChangeLanguageEvent>(OnChangeLanguage);
-        }
-
+        live = true;
+        game.Events.AddListener<ChangeLanguageEvent>(OnChangeLanguage);
+        game.Scene.Shown += OnShown;
+        Node.Destroyed += OnDestroyed;
         Refresh();
+        game.Loop.StopUpdates(this);
     }
 
     private void OnChangeLanguage(ChangeLanguageEvent e)
     {
-        if (!Retire())
+        if (!retired)
         {
             Refresh();
         }
     }
 
+    // Only a node at or above the label counts, and only when nothing between them is still hidden.
+    private void OnShown(Node shown)
+    {
+        var above = false;
+        for (var n = Node; n != null; n = n.Parent)
+        {
+            if (!n.Active)
+            {
+                return;
+            }
+
+            above |= n == shown;
+        }
+
+        if (above)
+        {
+            Refresh();
+        }
+    }
+
+    private void OnDestroyed(Node label) => Retire();
+
     private void Refresh()
     {
-        if (game.Localization.GetLocalizedValue(key) is { } text)
+        if (game.Localization.GetLocalizedValue(textKey) is { } text)
         {
             Node.Label!.Text = text;
         }
     }
 
-    /// <summary>Once the label is destroyed, drops the subscription for good; true from then on.</summary>
-    private bool Retire()
+    /// <summary>The label is gone: out of the loop, and every subscription dropped for good.</summary>
+    private void Retire()
     {
         if (retired)
         {
-            return true;
-        }
-
-        if (!Node.IsDestroyed)
-        {
-            return false;
+            return;
         }
 
         retired = true;
         game.Loop.Remove(this);
-        if (subscribed)
+        if (live)
         {
             game.Events.RemoveListener<ChangeLanguageEvent>(OnChangeLanguage);
+            game.Scene.Shown -= OnShown;
+            Node.Destroyed -= OnDestroyed;
         }
-
-        return true;
     }
 }

@@ -15,10 +15,16 @@ public sealed class SceneTree
 
     public SceneTree()
     {
-        Root = new Node("Canvas") { Size = new Vector2(Width, Height) };
+        Root = new Node("Canvas") { Size = new Vector2(Width, Height), Tree = this };
     }
 
     public Node Root { get; }
+
+    /// <summary>
+    /// A node of this tree was switched on (its <see cref="Node.Active"/> went from false to true).
+    /// Whatever it shows again may need bringing up to date; nothing below it is reported apart.
+    /// </summary>
+    public event Action<Node>? Shown;
 
     /// <summary>Removes the node and its subtree at the end of this frame.</summary>
     public void Destroy(Node node)
@@ -33,17 +39,35 @@ public sealed class SceneTree
 
     internal void FlushDestroyed()
     {
+        if (pendingDestroy.Count == 0)
+        {
+            return;
+        }
+
+        var gone = new List<Node>();
         foreach (var node in pendingDestroy)
         {
             node.Detach();
             foreach (var n in node.DescendantsAndSelf())
             {
-                n.IsDestroyed = true;
+                if (!n.IsDestroyed)
+                {
+                    n.IsDestroyed = true;
+                    gone.Add(n);
+                }
             }
         }
 
         pendingDestroy.Clear();
+
+        // Announced once the whole batch is gone, so a handler never sees half of it still in the tree.
+        foreach (var n in gone)
+        {
+            n.RaiseDestroyed();
+        }
     }
+
+    internal void AnnounceShown(Node node) => Shown?.Invoke(node);
 
     /// <summary>
     /// The button a click at this point reaches: the last one drawn (so the topmost) that is

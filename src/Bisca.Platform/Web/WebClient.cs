@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Net.Http.Headers;
 using System.Text;
 using Bisca.Platform.Imaging;
@@ -7,15 +6,17 @@ using Bisca.Platform.Logging;
 namespace Bisca.Platform.Web;
 
 /// <summary>
-/// HTTP for the game: one shared client, a timeout on every request, results handed over to
-/// the frame loop by <see cref="Pump"/>.
+/// HTTP for the game: one shared client, a timeout on every request, results posted to the frame
+/// loop given this client, which completes them at the start of a frame. A client no loop was
+/// given completes its requests on their worker thread.
 /// </summary>
 public sealed class WebClient : IDisposable
 {
     private readonly HttpClient http;
-    private readonly ConcurrentQueue<Action> finished = new();
     private readonly GameLog? log;
+    private Action<Action>? post;
     private int inFlight;
+    private int finishedWaiting;
 
     public WebClient(GameLog? log = null, TimeSpan? timeout = null)
     {
@@ -71,19 +72,20 @@ public sealed class WebClient : IDisposable
     }
 
     /// <summary>Requests finished on their worker thread and not yet handed over.</summary>
-    internal int FinishedWaiting => finished.Count;
-
-    /// <summary>Hands finished requests over; called by the frame loop at the start of a frame.</summary>
-    public void Pump()
-    {
-        while (finished.TryDequeue(out var complete))
-        {
-            complete();
-            Interlocked.Decrement(ref inFlight);
-        }
-    }
+    internal int FinishedWaiting => Volatile.Read(ref finishedWaiting);
 
     public void Dispose() => http.Dispose();
+
+    /// <summary>Called by the frame loop this client is given to; requests finishing from then on complete through its inbox.</summary>
+    internal void HandOverThrough(Action<Action> frameLoopPost)
+    {
+        if (post != null && !post.Equals(frameLoopPost))
+        {
+            throw new InvalidOperationException("the web client already hands its requests over to another frame loop");
+        }
+
+        Volatile.Write(ref post, frameLoopPost);
+    }
 
     private static void AddHeaders(HttpRequestMessage message, IReadOnlyDictionary<string, string>? headers)
     {
@@ -143,7 +145,21 @@ public sealed class WebClient : IDisposable
                 log?.Write($"Web: {message.Method} {url} failed: {error}");
             }
 
-            finished.Enqueue(() => request.Complete(status, bytes, text, decoded, error));
+            Interlocked.Increment(ref finishedWaiting);
+            var complete = () =>
+            {
+                Interlocked.Decrement(ref finishedWaiting);
+                Interlocked.Decrement(ref inFlight);
+                request.Complete(status, bytes, text, decoded, error);
+            };
+            if (Volatile.Read(ref post) is { } handOver)
+            {
+                handOver(complete);
+            }
+            else
+            {
+                complete();
+            }
         });
         return request;
     }

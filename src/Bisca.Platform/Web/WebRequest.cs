@@ -9,10 +9,13 @@ namespace Bisca.Platform.Web;
 /// </summary>
 public sealed class WebRequest : IAwaitable
 {
+    // Written last, so whoever sees it set sees the whole answer, even from another thread.
+    private volatile bool done;
+
     internal WebRequest(string url) => Url = url;
 
     public string Url { get; }
-    public bool IsDone { get; private set; }
+    public bool IsDone => done;
 
     /// <summary>Null on success; otherwise what went wrong (network, status, timeout, bad picture).</summary>
     public string? Error { get; private set; }
@@ -31,6 +34,6 @@ public sealed class WebRequest : IAwaitable
         Text = text;
         Picture = picture;
         Error = error;
-        IsDone = true;
+        done = true;
     }
 }
