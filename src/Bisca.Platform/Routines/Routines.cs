@@ -108,8 +108,12 @@ public sealed class Routines
     {
         inEndOfFramePhase = false;
         var frame = clock.FrameCount;
-        foreach (var entry in running.ToArray())
+        // By index up to the count at the start: routines started during the pass have run to
+        // their first wait already, and nothing leaves the list before the pass ends.
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
         {
+            var entry = running[i];
             if (!entry.Handle.IsDone && IsDue(entry, frame))
             {
                 Advance(entry);
@@ -121,8 +125,10 @@ public sealed class Routines
         do
         {
             resumed = false;
-            foreach (var entry in running.ToArray())
+            count = running.Count;
+            for (var i = 0; i < count; i++)
             {
+                var entry = running[i];
                 if (!entry.Handle.IsDone && entry.Awaited is { IsDone: true })
                 {
                     Advance(entry);
@@ -140,8 +146,10 @@ public sealed class Routines
     {
         inEndOfFramePhase = true;
         var frame = clock.FrameCount;
-        foreach (var entry in running.ToArray())
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
         {
+            var entry = running[i];
             if (!entry.Handle.IsDone && entry.Wait is Wait.EndOfFrameWait
                 && (!entry.YieldedAtEndOfFrame || entry.YieldFrame < frame))
             {
@@ -279,7 +287,7 @@ public sealed class Routines
     private sealed class Routine(RoutineHandle handle)
     {
         public RoutineHandle Handle { get; } = handle;
-        public Stack<IEnumerator> Stack { get; } = new();
+        public Stack<IEnumerator> Stack { get; } = new(4);
         public Wait? Wait { get; set; }
         public IAwaitable? Awaited { get; set; }
         public double DueTime { get; set; }
