@@ -136,9 +136,7 @@ public sealed class AnimationTests
         using var t = new TableFixture();
         string?[] p1 = ["2-Copa", null, null, null];
         string?[] p2 = ["3-Ouro", null, null, null];
-        t.Arrange(4, p1, p2, "0-Espada", 0, fimMesa: true);
-        t.M.SelectNumRound(3);
-        (t.M.pontosTotal1, t.M.pontosTotal2) = (70, 50);
+        t.Arrange(4, p1, p2, "0-Espada", 0, fimMesa: true, rounds: 3, points1: 70, points2: 50);
         t.PlayCard(0);
         Assert.True(t.Jump(() => t.M.fimJogo));
 

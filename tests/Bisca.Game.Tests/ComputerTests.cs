@@ -1,3 +1,6 @@
+using Bisca.Game.Match;
+using Bisca.Platform.Randomness;
+
 namespace Bisca.Game.Tests;
 
 public sealed class ComputerTests
@@ -13,10 +16,14 @@ public sealed class ComputerTests
         return cards.ToArray();
     }
 
-    private static TableFixture Situation(int size, string p2, string trump, int stock, bool fimMesa = false, string p1 = "_")
+    /// <summary>A model in a situation where player 2 holds <paramref name="p2"/>.</summary>
+    private static MatchModel Model(int size, string p2, string trump, int stock, bool stockOut = false, string p1 = "_", int turn = 0) =>
+        Cards.Arranged(Cards.Position(size, Hand(p1, size), Hand(p2, size), trump, stock, stockOut, turn));
+
+    private static TableFixture Situation(int size, string p2, string trump, int stock, bool fimMesa = false, string p1 = "_", int turn = 0)
     {
         var t = new TableFixture();
-        t.Arrange(size, Hand(p1, size), Hand(p2, size), trump, stock, fimMesa);
+        t.Arrange(size, Hand(p1, size), Hand(p2, size), trump, stock, fimMesa, turn);
         return t;
     }
 
@@ -30,6 +37,13 @@ public sealed class ComputerTests
     [InlineData(5, 20, false, "0-Espada", "2-Cruz,9-Espada,7-Espada", "6-Espada", 1)]
     [InlineData(5, 20, false, "0-Espada", "4-Ouro,2-Ouro,4-Cruz", "3-Copa", 1)]
     [InlineData(9, 20, false, "0-Espada", "4-Espada,2-Copa", "3-Espada", 1)]
+    // From a 5 up a plain card is beaten in its suit by the first higher card, else trumped; up to a 4 it is not trumped.
+    [InlineData(5, 20, false, "0-Espada", "6-Copa,9-Copa,2-Ouro", "5-Copa", 0)]
+    [InlineData(5, 20, false, "0-Espada", "2-Espada,3-Ouro", "5-Copa", 0)]
+    [InlineData(5, 20, false, "0-Espada", "2-Espada,3-Ouro", "4-Copa", 1)]
+    // A trump led is overtaken only from a 5 up.
+    [InlineData(5, 20, false, "0-Espada", "6-Espada,2-Ouro", "5-Espada", 0)]
+    [InlineData(5, 20, false, "0-Espada", "6-Espada,2-Ouro", "4-Espada", 1)]
     // Four and five cards, stock exhausted.
     [InlineData(4, 0, true, "8-Espada", "7-Copa,3-Ouro,2-Cruz,1-Espada", "6-Copa", 2)]
     [InlineData(4, 0, true, "6-Espada", "7-Copa,3-Ouro,2-Cruz,1-Espada", "6-Copa", 0)]
@@ -44,10 +58,24 @@ public sealed class ComputerTests
     [InlineData(9, 0, true, "0-Espada", "9-Copa,4-Espada,2-Ouro", "8-Espada", 1)]
     [InlineData(9, 0, true, "0-Espada", "9-Copa,2-Ouro", "8-Espada", 1)]
     [InlineData(9, 1, false, "0-Espada", "9-Copa,8-Copa,2-Espada", "5-Copa", 0)]
-    public void The_computer_answers_a_led_card(int size, int stock, bool fimMesa, string trump, string p2, string led, int expected)
+    public void The_computer_answers_a_led_card(int size, int stock, bool stockOut, string trump, string p2, string led, int expected)
     {
-        using var t = Situation(size, p2, trump, stock, fimMesa);
-        Assert.Equal(expected, t.M.ComputerPlayAfterPlayer(t.Card(led)));
+        var m = Model(size, p2, trump, stock, stockOut);
+        Assert.Equal(expected, ComputerPlayer.Answer(m, 1, Cards.Of(led)));
+    }
+
+    [Theory]
+    [InlineData(5, 20, false, "0-Espada", "1-Copa,8-Copa,2-Espada,4-Ouro,5-Ouro", "3-Copa,_,_,_,_", 1)]
+    [InlineData(9, 0, true, "0-Espada", "9-Copa,4-Espada,2-Ouro", "8-Espada,_,_", 1)]
+    [InlineData(4, 0, true, "8-Espada", "7-Copa,3-Ouro,2-Cruz,1-Espada", "6-Copa", 2)]
+    public void Asked_for_its_card_on_a_led_one_the_computer_plays_its_answer(int size, int stock, bool stockOut, string trump, string p2, string p1, int expected)
+    {
+        var m = Model(size, p2, trump, stock, stockOut, p1);
+        Assert.Equal(PlayRefusal.None, m.Play(0, 0));
+        var computer = new ComputerPlayer(new SharedRandom(1));
+
+        Assert.Equal(expected, computer.ChooseCard(m, 1));
+        Assert.True(computer.LastSeen.IsEmpty);
     }
 
     [Theory]
@@ -57,10 +85,26 @@ public sealed class ComputerTests
     [InlineData("6-Espada", "2-Copa,8-Ouro,3-Cruz,9-Espada,5-Cruz", -1, true)]
     public void With_one_stock_card_and_a_high_trump_card_the_computer_leads_its_highest_plain_card(string trump, string p2, int expected, bool samples)
     {
-        using var t = Situation(5, p2, trump, 1, p1: "1-Ouro,2-Ouro,3-Ouro,4-Ouro,5-Ouro");
-        t.M.vez = 1;
-        t.M.canPlay = false;
-        t.M.ComputerPlay();
+        var m = Model(5, p2, trump, 1, p1: "1-Ouro,2-Ouro,3-Ouro,4-Ouro,5-Ouro", turn: 1);
+        var computer = new ComputerPlayer(new SharedRandom(1));
+
+        var index = computer.ChooseCard(m, 1);
+
+        Assert.Equal(samples, !computer.LastSeen.IsEmpty);
+        if (!samples)
+        {
+            Assert.Equal(expected, index);
+        }
+
+        Assert.Equal(PlayRefusal.None, m.Play(1, index));
+    }
+
+    [Theory]
+    [InlineData("7-Espada", "2-Copa,8-Ouro,3-Cruz,9-Espada,5-Cruz", 1, false)]
+    [InlineData("6-Espada", "2-Copa,8-Ouro,3-Cruz,9-Espada,5-Cruz", -1, true)]
+    public void The_computer_leading_a_continued_situation_puts_its_card_down_before_it_shows(string trump, string p2, int expected, bool samples)
+    {
+        using var t = Situation(5, p2, trump, 1, p1: "1-Ouro,2-Ouro,3-Ouro,4-Ouro,5-Ouro", turn: 1);
 
         Assert.Equal(samples, t.M.LastSeen.Count > 0);
         if (!samples)
@@ -68,53 +112,130 @@ public sealed class ComputerTests
             Assert.Null(t.M.lista_Cartas_Jogador2[expected].imagemMesa);
         }
 
+        Assert.Equal(4, t.M.lista_Cartas_Jogador2.Count(c => c.imagemMesa != null));
+        Assert.Equal(t.M.Partida.TableCard(1), t.M._cartaJogador2.Card);
+        Assert.False(t.M.canPlay);
         Assert.Equal(1, t.M.numCartas);
         Assert.Equal(1, t.M.playFirst);
         Assert.Same(t.M._cartaJogador2.imagemMesa, t.M.mesaJogador1.Image!.Sprite);
         Assert.False(t.M.mesaJogador1.Parent!.Active);
-    }
 
-    [Fact]
-    public void The_general_lead_plays_the_lowest_of_its_answers_to_the_cards_it_looked_at()
-    {
-        using var t = Situation(4, "9-Copa,2-Ouro,7-Cruz,8-Ouro", "0-Espada", 20, p1: "3-Copa,5-Ouro,6-Copa,1-Cruz");
-        var index = t.M.ComputerPlayBeforePlayerLastCards();
-        var answers = t.M.LastSeen.Select(s => t.M.lista_Cartas_Jogador2[t.M.ComputerPlayAfterPlayer(s)]).ToList();
-
-        Assert.Equal(3, t.M.LastSeen.Count);
-        Assert.Equal(answers.Min(c => c.indece), t.M.lista_Cartas_Jogador2[index].indece);
-        Assert.Equal(t.M.lista_Cartas_Jogador2.IndexOf(answers.First(a => a.indece == answers.Min(c => c.indece))), index);
+        Assert.True(t.Jump(t.Player1ToPlay));
+        Assert.True(t.M.mesaJogador1.Parent.Active);
     }
 
     [Theory]
-    [InlineData(9, 9, 6)]
-    [InlineData(9, 6, 6)]
-    [InlineData(9, 4, 4)]
-    [InlineData(5, 5, 4)]
-    [InlineData(4, 4, 3)]
-    [InlineData(4, 2, 2)]
-    public void The_computer_looks_at_a_sample_of_player_1s_cards(int size, int held, int seen)
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void The_general_lead_plays_the_lowest_of_its_answers_to_the_cards_it_looked_at(int seed)
+    {
+        var m = Model(4, "9-Copa,2-Ouro,7-Cruz,8-Ouro", "0-Espada", 20, p1: "3-Copa,5-Ouro,6-Copa,1-Cruz", turn: 1);
+        var computer = new ComputerPlayer(new SharedRandom(seed));
+
+        var index = computer.LeadBySample(m, 1);
+        var seen = computer.LastSeen.ToArray();
+        var hand = m.Hand(1).ToArray();
+        var answers = seen.Select(s => hand[ComputerPlayer.Answer(m, 1, s)]).ToList();
+
+        Assert.Equal(3, seen.Length);
+        Assert.All(seen, c => Assert.Contains(c, m.Hand(0).ToArray()));
+        var lowest = answers.Min(c => c.Rank);
+        Assert.Equal(Array.IndexOf(hand, answers.First(a => a.Rank == lowest)), index);
+    }
+
+    [Theory]
+    [InlineData(9, 9, 2, 6)]
+    [InlineData(9, 6, 2, 6)]
+    [InlineData(9, 4, 2, 4)]
+    [InlineData(5, 5, 2, 4)]
+    [InlineData(4, 4, 2, 3)]
+    [InlineData(4, 2, 2, 2)]
+    [InlineData(9, 9, 1, 5)]
+    [InlineData(5, 5, 1, 3)]
+    [InlineData(4, 4, 1, 2)]
+    public void The_computer_looks_at_a_sample_of_player_1s_cards(int size, int held, int difficulty, int seen)
     {
         string[] all = ["1-Copa", "2-Copa", "3-Copa", "4-Copa", "5-Copa", "6-Copa", "7-Copa", "8-Copa", "9-Copa"];
         // Empty places first, so the draws must skip them.
-        var p1 = Enumerable.Range(0, size).Select(i => i < size - held ? "_" : all[i]).ToList();
+        var p1 = Enumerable.Range(0, size).Select(i => i < size - held ? null : all[i]).ToArray();
+        var m = Cards.Arranged(Cards.Position(size, p1, ["9-Ouro"], "0-Espada", 20));
 
         for (var seed = 1; seed <= 5; seed++)
         {
-            using var t = new TableFixture(seed);
-            t.Arrange(size, p1.Select(c => c == "_" ? null : c).ToArray(), Hand("9-Ouro", size), "0-Espada", 20);
-            t.M.dificuldade = 2;
-            var sample = t.M.NumCardsToSee();
+            var computer = new ComputerPlayer(new SharedRandom(seed), difficulty);
+            var n = computer.Sample(m, 0);
+            var sample = computer.LastSeen.ToArray();
 
-            Assert.Equal(seen, sample.Count);
+            Assert.Equal(seen, n);
+            Assert.Equal(seen, sample.Length);
             Assert.Equal(seen, sample.Distinct().Count());
-            Assert.All(sample, c => Assert.Contains(c, t.M.lista_Cartas_Jogador));
-            Assert.All(sample, c => Assert.NotNull(c.imagemMao));
+            Assert.All(sample, c => Assert.Contains(c, m.Hand(0).ToArray()));
+            Assert.All(sample, c => Assert.False(c.IsEmpty));
         }
     }
 
+    [Theory]
+    [InlineData(2, 3)]
+    [InlineData(1, 2)]
+    public void The_tables_difficulty_sets_how_many_cards_the_computer_looks_at(int difficulty, int seen)
+    {
+        using var t = Situation(4, "9-Ouro", "0-Espada", 20, p1: "1-Copa,2-Copa,3-Copa,4-Copa");
+        Assert.Equal(2, t.M.dificuldade);
+        t.M.Computador.Difficulty = difficulty;
+
+        var sample = t.M.NumCardsToSee();
+
+        Assert.Equal(seen, sample.Count);
+        Assert.Equal(seen, sample.Distinct().Count());
+        Assert.All(sample, c => Assert.Contains(c, t.M.lista_Cartas_Jogador));
+        Assert.All(sample, c => Assert.NotNull(c.imagemMao));
+    }
+
+    [Theory]
+    [InlineData("first higher", "4-Ouro,9-Copa,4-Cruz,6-Copa,2-Espada", "5-Copa", 1)]
+    [InlineData("first higher", "4-Ouro,9-Copa,4-Cruz,6-Copa,2-Espada", "9-Ouro", -1)]
+    [InlineData("first higher", "_,6-Copa,9-Copa,_,_", "5-Copa", 1)]
+    [InlineData("highest of suit", "4-Ouro,9-Copa,4-Cruz,6-Copa,2-Espada", "0-Copa", 1)]
+    [InlineData("highest of suit", "4-Ouro,_,4-Cruz,6-Copa,2-Espada", "0-Copa", 3)]
+    [InlineData("highest of suit", "4-Ouro,9-Copa,4-Cruz,6-Copa,2-Espada", "0-Espada", 4)]
+    [InlineData("highest of suit", "6-Ouro,9-Copa,4-Cruz,6-Copa,2-Espada", "_", 2)]
+    [InlineData("lowest non-trump", "4-Ouro,9-Copa,4-Cruz,6-Copa,2-Espada", "", 0)]
+    [InlineData("lowest non-trump", "7-Espada,3-Espada,_,5-Espada,_", "", 1)]
+    [InlineData("lowest non-trump", "_,_,_,_,_", "", -1)]
+    [InlineData("lowest", "4-Ouro,9-Copa,4-Cruz,6-Copa,2-Espada", "", 4)]
+    [InlineData("lowest", "_,9-Copa,4-Cruz,4-Ouro,_", "", 2)]
+    [InlineData("lowest trump", "4-Ouro,9-Espada,4-Cruz,6-Copa,2-Espada", "", 4)]
+    [InlineData("lowest trump", "4-Ouro,9-Copa,4-Cruz,6-Copa,_", "", -1)]
+    [InlineData("highest non-trump", "4-Ouro,9-Espada,7-Cruz,6-Copa,7-Ouro", "", 2)]
+    [InlineData("highest non-trump", "_,9-Espada,2-Espada,_,_", "", -1)]
+    [InlineData("count", "4-Ouro,_,4-Cruz,_,2-Espada", "", 3)]
+    [InlineData("lowest of", "7-Copa,3-Ouro,3-Cruz,8-Espada", "", 1)]
+    public void The_evaluation_rules_pick_by_index_with_the_first_winning_ties(string rule, string csv, string card, int expected)
+    {
+        // Espada is the trump suit throughout.
+        const int trump = 3;
+        var hand = Cards.Hand(csv, csv.Split(',').Length);
+        var c = Cards.Of(card);
+        var chosen = rule switch
+        {
+            "first higher" => CardRules.FirstHigher(hand, c),
+            "highest of suit" => CardRules.HighestOfSuit(hand, c.IsEmpty ? -1 : c.Suit, trump),
+            "lowest non-trump" => CardRules.LowestNonTrump(hand, trump),
+            "lowest" => CardRules.Lowest(hand),
+            "lowest trump" => CardRules.LowestTrump(hand, trump),
+            "highest non-trump" => CardRules.HighestNonTrump(hand, trump),
+            "count" => CardRules.Count(hand),
+            "lowest of" => CardRules.LowestOf(hand),
+            _ => throw new ArgumentException(rule),
+        };
+        Assert.Equal(expected, chosen);
+    }
+
     [Fact]
-    public void The_evaluation_rules_pick_by_index_with_the_first_winning_ties()
+    public void The_tables_rule_names_read_player_2s_hand_as_the_match_holds_it()
     {
         using var t = Situation(5, "4-Ouro,9-Copa,4-Cruz,6-Copa,2-Espada", "0-Espada", 20);
         var m = t.M;
@@ -126,19 +247,12 @@ public sealed class ComputerTests
         Assert.Equal("9-Copa", m.GreatCardGame("Copa").Nome);
         Assert.Equal(["2-Espada"], m.HaveGameCard().Select(c => c.Nome));
         Assert.Equal("2-Espada", m.NoPointsCards().Nome);
+        Assert.Equal("9-Copa", m.PlayBiggerCardInHand().Nome);
         Assert.Equal(1, m.GetPosition(t.Card("9-Copa")));
         Assert.Equal(-1, m.GetPosition(t.Card("9-Ouro")));
-
-        m.lista_Cartas_Jogador2[1] = new Manager.Carta();
-        Assert.Equal(-1, m.GetPosition(t.Card("9-Copa")));
-        Assert.Equal("6-Copa", m.GreatCardGame("Copa").Nome);
-
-        m.lista_Cartas_Jogador2[4] = new Manager.Carta();
-        Assert.Empty(m.HaveGameCard());
-
-        m.lista_Cartas_Jogador2 = [t.Card("7-Espada"), t.Card("3-Espada"), new Manager.Carta(), t.Card("5-Espada"), new Manager.Carta()];
-        Assert.Equal("3-Espada", m.NoPointsNoCardGame().Nome);
-        Assert.Equal(1, m.PlayLessCardPoint());
+        Assert.Equal(0, m.PlayLessCardPoint());
+        Assert.Equal(3, m.PlayLowerCardGame([t.Card("9-Copa"), t.Card("6-Copa")]));
+        Assert.Equal(0, m.NumCardSelect());
     }
 
     [Fact]
@@ -146,8 +260,10 @@ public sealed class ComputerTests
     {
         using var t = Situation(4, "9-Copa,2-Ouro,7-Cruz,8-Ouro", "0-Espada", 20, p1: "3-Copa,5-Ouro,6-Copa,1-Cruz");
         var hand = t.M.lista_Cartas_Jogador2.ToList();
+        var model = Cards.State(t.M.Partida);
         t.M.ComputerPlay();
         Assert.Equal(hand, t.M.lista_Cartas_Jogador2);
+        Assert.Equal(model, Cards.State(t.M.Partida));
         Assert.Equal(0, t.M.numCartas);
         Assert.Equal(new Manager.Carta(), t.M._cartaJogador2);
     }

@@ -121,7 +121,9 @@ public sealed class DealTests
     public void A_start_sets_labels_difficulty_and_clears_the_tutorial_flag()
     {
         using var t = new TableFixture();
-        t.M.tuturial = true;
+        t.M.Tuturial(4);
+        Assert.True(t.M.tuturial);
+        Assert.True(t.M.panelButton.Child(1).Active);
         t.Start(5, rounds: 3);
         Assert.Equal(["0/3", "0/3"], t.M.textPontosBestOf.Select(l => l.Label!.Text));
         Assert.Equal(2, t.M.dificuldade);

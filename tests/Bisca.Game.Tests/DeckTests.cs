@@ -1,3 +1,5 @@
+using Bisca.Game.Match;
+using Bisca.Platform.Randomness;
 using static Bisca.Game.Manager;
 
 namespace Bisca.Game.Tests;
@@ -7,21 +9,37 @@ public sealed class DeckTests
     [Fact]
     public void The_deck_holds_forty_distinct_cards_worth_120_in_build_order()
     {
+        var deck = Deck.Fresh();
+
+        Assert.Equal(40, deck.Length);
+        Assert.Equal(40, deck.Distinct().Count());
+        Assert.Equal(120, deck.Sum(c => c.Points));
+        Assert.Equal(Cards.BuildOrder(), deck);
+        Assert.All(Enumerable.Range(0, 4), s => Assert.Equal(Enumerable.Range(0, 10), deck.Where(c => c.Suit == s).Select(c => c.Rank)));
+        Assert.All(Enumerable.Range(0, 4), s => Assert.Equal(30, deck.Where(c => c.Suit == s).Sum(c => c.Points)));
+        Assert.Equal(["0-Copa", "9-Copa", "0-Ouro", "0-Cruz", "9-Espada"], new[] { 0, 9, 10, 20, 39 }.Select(i => deck[i].Name));
+        Assert.Equal(Enumerable.Range(0, 40), deck.Select(c => c.Id));
+        Assert.True(Deck.IsComplete(deck));
+    }
+
+    [Fact]
+    public void The_tables_stock_shows_the_forty_cards_with_their_faces_in_build_order()
+    {
         using var t = new TableFixture();
-        t.M.lista_Cartas = [];
+        Assert.Empty(t.M.lista_Cartas);
         t.M.Atribuir_Valor_Cartas();
         var deck = t.M.lista_Cartas;
 
-        Assert.Equal(40, deck.Count);
-        Assert.Equal(40, deck.Select(c => c.Nome).Distinct().Count());
+        Assert.Equal(Deck.Fresh(), deck.Select(c => c.Card));
         Assert.Equal(120, deck.Sum(c => c.realValor));
-        Assert.All(Naipes, n => Assert.Equal(Enumerable.Range(0, 10), deck.Where(c => c.naipe == n).Select(c => c.indece)));
-        Assert.All(Naipes, n => Assert.Equal(30, deck.Where(c => c.naipe == n).Sum(c => c.realValor)));
-        Assert.Equal(["0-Copa", "9-Copa", "0-Ouro", "0-Cruz", "9-Espada"], new[] { 0, 9, 10, 20, 39 }.Select(i => deck[i].Nome));
         Assert.All(deck, c => Assert.NotNull(c.imagemMao));
         Assert.All(deck, c => Assert.NotNull(c.imagemMesa));
         Assert.Same(t.M.imagemCartas[23], deck[23].imagemMao);
         Assert.Same(t.M.imagemCartaMesa[23], deck[23].imagemMesa);
+        Assert.Equal("3-Cruz", deck[23].Nome);
+        Assert.Equal(deck[23], t.M.VerCarta(Card.FromId(23)));
+        Assert.Equal(new Carta(), t.M.VerCarta(Card.None));
+        Assert.True(new Carta().Card.IsEmpty);
     }
 
     [Theory]
@@ -32,8 +50,20 @@ public sealed class DeckTests
     [InlineData(7, 4)]
     [InlineData(8, 10)]
     [InlineData(9, 11)]
-    public void ValorReal_sets_the_points_by_index(int indece, int pontos) =>
-        Assert.Equal(pontos, ValorReal(new Carta { indece = indece, naipe = "Ouro" }).realValor);
+    public void A_cards_points_follow_its_rank(int rank, int points)
+    {
+        Assert.All(Enumerable.Range(0, 4), s => Assert.Equal(points, Card.Of(s, rank).Points));
+        Assert.Equal(points, Card.PointsOfRank(rank));
+        Assert.Equal(points, ValorReal(new Carta { indece = rank, naipe = "Ouro" }).realValor);
+    }
+
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(4, 0)]
+    [InlineData(0, -1)]
+    [InlineData(0, 10)]
+    public void There_is_no_card_outside_the_four_suits_and_ten_ranks(int suit, int rank) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => Card.Of(suit, rank));
 
     [Theory]
     [InlineData(1)]
@@ -41,33 +71,63 @@ public sealed class DeckTests
     [InlineData(3)]
     public void A_shuffled_deck_reads_back_in_the_same_order_from_its_deck_string(int seed)
     {
-        using var t = new TableFixture(seed);
-        t.M.lista_Cartas = [];
-        t.M.Atribuir_Valor_Cartas();
-        t.M.Baralhar_Cartas();
-        var shuffled = t.M.lista_Cartas.ToList();
-        var text = EscreverBaralho(shuffled);
-
-        t.M.lista_Cartas = [];
-        t.M.Atribuir_Valor_Cartas();
-        var read = t.M.GetShuffledCard(text);
+        var shuffled = Cards.Shuffled(seed);
+        var text = Deck.Write(shuffled);
+        var read = Deck.Read(text);
 
         Assert.Equal(40, text.Split('+').Length - 1);
         Assert.EndsWith("+", text, StringComparison.Ordinal);
         Assert.Equal(shuffled, read);
-        Assert.Empty(t.M.lista_Cartas);
-        Assert.NotEqual(shuffled.Select(c => c.Nome), read.OrderBy(c => Array.IndexOf(Naipes, c.naipe) * 10 + c.indece).Select(c => c.Nome));
+        Assert.True(Deck.IsComplete(shuffled));
+        Assert.NotEqual(Cards.BuildOrder(), shuffled);
+        Assert.Equal(Cards.BuildOrder(), shuffled.OrderBy(c => c.Id));
     }
 
     [Fact]
-    public void The_online_shuffle_writes_the_deck_string_and_an_offline_one_leaves_it_empty()
+    public void The_same_seed_shuffles_the_same_deck_and_another_seed_another()
+    {
+        Assert.Equal(Cards.Shuffled(7), Cards.Shuffled(7));
+        Assert.NotEqual(Cards.Shuffled(7), Cards.Shuffled(8));
+    }
+
+    [Fact]
+    public void The_table_reads_a_deck_string_back_into_its_stock_with_faces()
+    {
+        using var t = new TableFixture();
+        t.M.Atribuir_Valor_Cartas();
+        var text = Deck.Write(Cards.Shuffled(5));
+
+        var read = t.M.GetShuffledCard(text);
+
+        Assert.Equal(Cards.Shuffled(5), read.Select(c => c.Card));
+        Assert.All(read, c => Assert.Same(t.M.imagemCartas[c.Card.Id], c.imagemMao));
+        Assert.Empty(t.M.lista_Cartas);
+        Assert.Equal(text, EscreverBaralho(read));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_online_shuffle_writes_the_deck_string_and_an_offline_one_leaves_it_empty(bool online)
     {
         using var t = new TableFixture();
         t.Game.Statics.cartabaralhada = "old";
-        t.M.lista_Cartas = [];
+        t.M.SetMultiplayer(online);
         t.M.Atribuir_Valor_Cartas();
         t.M.Baralhar_Cartas();
-        Assert.Equal("", t.M.cartabaralhada);
+
+        if (!online)
+        {
+            Assert.True(Deck.IsComplete(t.M.lista_Cartas.Select(c => c.Card).ToArray()));
+            Assert.Equal("", t.M.cartabaralhada);
+            return;
+        }
+
+        // Online the deal begins at once, from the stock the deck string names.
+        var sent = Deck.Read(t.M.cartabaralhada);
+        Assert.True(Deck.IsComplete(sent.ToArray()));
+        Assert.NotEqual(Deck.Fresh(), sent);
+        Assert.Equal(t.M.DeckDealt.Select(c => c.Card), sent);
     }
 
     [Fact]
@@ -75,13 +135,22 @@ public sealed class DeckTests
     {
         for (var seed = 0; seed < 200; seed++)
         {
-            using var t = new TableFixture(seed);
-            t.M.lista_Cartas = [];
-            t.M.Atribuir_Valor_Cartas();
-            t.M.Baralhar_Cartas();
-            Assert.NotEqual("9-Espada", t.M.lista_Cartas[39].Nome);
-            Assert.Equal(40, t.M.lista_Cartas.Select(c => c.Nome).Distinct().Count());
+            var deck = Cards.Shuffled(seed);
+            Assert.NotEqual(Cards.Of("9-Espada"), deck[39]);
+            Assert.True(Deck.IsComplete(deck));
         }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void A_shorter_stock_is_shuffled_in_itself(int length)
+    {
+        var stock = Cards.BuildOrder().Take(length).ToArray();
+        Deck.Shuffle(stock, new SharedRandom(3));
+        Assert.Equal(Cards.BuildOrder().Take(length), stock.OrderBy(c => c.Id));
     }
 
     [Theory]
@@ -90,24 +159,64 @@ public sealed class DeckTests
     [InlineData("7-Cruz+x-Copa+-1-Copa+10-Copa+5-Paus+5-copa+5+05-Ouro+ 6-Ouro+6-Ouro+", 3, "7-Cruz", "6-Ouro")]
     public void Reading_a_deck_string_skips_entries_that_name_no_card_left(string text, int count, string top, string last)
     {
-        using var t = new TableFixture();
-        t.M.lista_Cartas = [];
-        t.M.Atribuir_Valor_Cartas();
-        var read = t.M.GetShuffledCard(text);
+        var read = Deck.Read(text);
         Assert.Equal(count, read.Count);
-        Assert.Equal(top, read[0].Nome);
-        Assert.Equal(last, read[^1].Nome);
-        Assert.Equal(40 - count, t.M.lista_Cartas.Count);
+        Assert.Equal(Cards.Of(top), read[0]);
+        Assert.Equal(Cards.Of(last), read[^1]);
+        Assert.Equal(count, read.Distinct().Count());
+
+        var available = Deck.Fresh().ToList();
+        Assert.Equal(read, Deck.Take(text, available));
+        Assert.Equal(40 - count, available.Count);
+        Assert.Empty(available.Intersect(read));
     }
 
     [Fact]
-    public void A_deck_string_naming_a_card_twice_gives_a_39_card_stock()
+    public void Reading_a_deck_string_on_the_table_takes_the_named_cards_out_of_the_stock()
     {
         using var t = new TableFixture();
-        var twice = TableFixture.TutorialDeck.Replace("9-Espada", "7-Cruz", StringComparison.Ordinal);
-        t.M.lista_Cartas = [];
         t.M.Atribuir_Valor_Cartas();
-        Assert.Equal(39, t.M.GetShuffledCard(twice).Count);
+        var read = t.M.GetShuffledCard("7-Cruz+7-Cruz+8-Copa");
+
+        Assert.Equal(["7-Cruz", "8-Copa"], read.Select(c => c.Nome));
+        Assert.Equal(38, t.M.lista_Cartas.Count);
+        Assert.DoesNotContain(t.M.lista_Cartas, c => c.Nome is "7-Cruz" or "8-Copa");
+    }
+
+    [Fact]
+    public void A_deck_string_naming_a_card_twice_gives_a_39_card_stock_that_deals_no_hand()
+    {
+        var twice = TableFixture.TutorialDeck.Replace("9-Espada", "7-Cruz", StringComparison.Ordinal);
+        var read = Deck.Read(twice);
+        Assert.Equal(39, read.Count);
+        Assert.False(Deck.IsComplete(read.ToArray()));
+        var m = new MatchModel(4, 1, new SharedRandom(1));
+        Assert.Throws<ArgumentException>(() => m.BeginHand(read.ToArray(), 0));
+        Assert.Equal(MatchPhase.Idle, m.Phase);
+
+        using var t = new TableFixture();
+        var dealt = false;
+        t.M.HandDealt += () => dealt = true;
+        t.Start(4, deck: twice);
+        t.Host.AdvanceSeconds(3);
+        Assert.False(dealt);
+        Assert.Empty(t.M.lista_Cartas_Jogador);
+        Assert.False(t.M.canPlay);
+        Assert.Equal(MatchPhase.Idle, t.M.Partida.Phase);
+    }
+
+    [Theory]
+    [InlineData("0-Copa+1-Copa", false)]
+    [InlineData(null, true)]
+    public void Completeness_needs_the_forty_cards_each_once(string? text, bool complete)
+    {
+        var stock = text == null ? Deck.Fresh() : Deck.Read(text).ToArray();
+        Assert.Equal(complete, Deck.IsComplete(stock));
+        if (complete)
+        {
+            stock[39] = stock[0];
+            Assert.False(Deck.IsComplete(stock));
+        }
     }
 
     [Theory]
@@ -120,10 +229,9 @@ public sealed class DeckTests
     public void Drawing_switches_the_pile_image_by_the_cards_left(int before, int left, int pile)
     {
         using var t = new TableFixture();
-        t.M.lista_Cartas = [];
-        t.M.Atribuir_Valor_Cartas();
+        t.Arrange(4, ["2-Copa", "3-Copa", "4-Copa", "5-Copa"], ["2-Ouro", "3-Ouro", "4-Ouro", "5-Ouro"], "0-Espada", before);
         var top = t.M.lista_Cartas[0];
-        t.M.lista_Cartas = t.M.lista_Cartas.Take(before).ToList();
+        Assert.Equal(t.M.Partida.Stock[0], top.Card);
         t.M.carta_Mesa.Image!.Sprite = t.M.estadoCartaMesa[0];
 
         var drawn = t.M.PegarCartaBaralho();
@@ -133,11 +241,37 @@ public sealed class DeckTests
         Assert.Same(t.M.estadoCartaMesa[pile], t.M.carta_Mesa.Image.Sprite);
     }
 
+    [Theory]
+    [InlineData(13, 11, 0)]
+    [InlineData(11, 9, 1)]
+    [InlineData(3, 1, 2)]
+    [InlineData(1, 0, -1)]
+    public void The_pile_after_a_tricks_draw_shows_how_many_cards_are_left(int before, int left, int pile)
+    {
+        using var t = new TableFixture();
+        t.Arrange(4, ["2-Copa", "3-Copa", "4-Copa", "5-Copa"], ["2-Ouro", "3-Ouro", "4-Ouro", "5-Ouro"], "0-Espada", before);
+        var drawn = false;
+        t.M.TrickFinished += () => drawn = true;
+
+        t.PlayCard(0);
+        Assert.True(t.Jump(() => drawn));
+
+        Assert.Equal(left, t.M.lista_Cartas.Count);
+        Assert.Equal(left, t.M.Partida.StockCount);
+        Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), t.M.numCartaMesaText.Label!.Text);
+        Assert.Equal(pile >= 0, t.M.carta_Mesa.Parent!.Active);
+        Assert.Equal(pile >= 0, t.M.carta_Jogo.Parent!.Active);
+        if (pile >= 0)
+        {
+            Assert.Same(t.M.estadoCartaMesa[pile], t.M.carta_Mesa.Image!.Sprite);
+        }
+    }
+
     [Fact]
     public void Drawing_from_an_empty_stock_gives_the_empty_card()
     {
         using var t = new TableFixture();
-        t.M.lista_Cartas = [];
+        Assert.Empty(t.M.lista_Cartas);
         Assert.Equal(new Carta(), t.M.PegarCartaBaralho());
     }
 }

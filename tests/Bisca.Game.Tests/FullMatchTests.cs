@@ -63,12 +63,12 @@ public sealed class FullMatchTests
     public void Leaving_mid_trick_keeps_nothing_of_it_in_the_next_match()
     {
         using var t = new TableFixture();
-        t.Deal(4, rounds: 3, vez: 0);
+        t.Arrange(4, ["2-Copa", "3-Copa", "4-Copa", "5-Copa"], ["2-Ouro", "3-Ouro", "4-Ouro", "5-Ouro"], "0-Espada", 31, rounds: 3, points1: 20, series1: 1, handsPlayed: 1);
         t.M.SetMultiplayer(false);
         t.PlayCard(0);
         Assert.True(t.Jump(() => t.M.mesaJogador2.Parent!.Active));
-        t.M.totalNumRonda1 = 1;
-        t.M.totalJogos = 1;
+        Assert.Equal((1, 0, 1), (t.M.totalNumRonda1, t.M.totalNumRonda2, t.M.totalJogos));
+        Assert.Equal(20, t.M.pontosTotal1);
 
         t.M.ExitGame();
         Assert.False(t.M.modoJogo.Active);
@@ -80,9 +80,51 @@ public sealed class FullMatchTests
         Assert.Equal((0, 0), (t.M.pontosTotal1, t.M.pontosTotal2));
         Assert.Empty(t.M.listaCartasJogadas);
         Assert.Equal((0, 0, 0), (t.M.totalNumRonda1, t.M.totalNumRonda2, t.M.totalJogos));
+        Assert.Equal((0, 0, 0), (t.M.Partida.SeriesPoints(0), t.M.Partida.SeriesPoints(1), t.M.Partida.HandsPlayed));
+        Assert.Equal(["0/3", "0/3"], t.M.textPontosBestOf.Select(l => l.Label!.Text));
         Assert.Equal(31, t.M.lista_Cartas.Count);
         Assert.True(t.Player1ToPlay());
         Assert.All(t.M.cartasJogador, v => Assert.Equal(TableScene.HandY, v.Parent!.Y));
+    }
+
+    [Fact]
+    public void A_series_started_over_a_finished_hand_keeps_nothing_of_it()
+    {
+        using var t = new TableFixture();
+        t.Arrange(4, ["2-Copa"], ["3-Ouro"], "0-Espada", 0, fimMesa: true, rounds: 3, points1: 70, points2: 50);
+        t.PlayCard(0);
+        Assert.True(t.Jump(() => t.M.fimJogo));
+        Assert.Equal((1, 0, 1), (t.M.totalNumRonda1, t.M.totalNumRonda2, t.M.totalJogos));
+
+        t.Deal(4, rounds: 3, vez: 0);
+
+        Assert.False(t.M.fimJogo);
+        Assert.False(t.M.fim_Mesa);
+        Assert.Equal((0, 0), (t.M.pontosTotal1, t.M.pontosTotal2));
+        Assert.Equal(("0", "0"), (t.M.pontosPlayer1.Label!.Text, t.M.pontosPlayer2.Label!.Text));
+        Assert.Equal((0, 0, 0), (t.M.totalNumRonda1, t.M.totalNumRonda2, t.M.totalJogos));
+        Assert.Empty(t.M.listaCartasJogadas);
+        Assert.True(t.Player1ToPlay());
+
+        t.PlayCard(0);
+        Assert.True(t.Jump(() => t.M.listaCartasJogadas.Count == 2));
+        Assert.Equal((t.M.Partida.Points(0), t.M.Partida.Points(1)), (t.M.pontosTotal1, t.M.pontosTotal2));
+    }
+
+    [Fact]
+    public void A_series_started_while_a_card_is_rising_starts_with_every_card_at_rest()
+    {
+        using var t = new TableFixture();
+        t.Deal(4, vez: 0);
+        Assert.True(t.Tap(0));
+        t.Host.AdvanceFrames(4);
+        Assert.NotEqual(TableScene.HandY, t.M.cartasJogador[0].Parent!.Y);
+
+        t.Deal(4, vez: 0);
+
+        Assert.All(t.M.cartasJogador, v => Assert.Equal(TableScene.HandY, v.Parent!.Y));
+        Assert.Equal(-1, t.M.RebulidList());
+        Assert.True(t.Player1ToPlay());
     }
 
     [Fact]

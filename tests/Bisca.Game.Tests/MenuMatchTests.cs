@@ -148,7 +148,12 @@ public sealed class MenuMatchTests
         var m = t.Game.MenuManager;
         m.panelMenu.Child(1).Active = true;
         m.panelMenu.Child(3).Active = false;
-        t.M.tuturial = tutorial;
+        if (tutorial)
+        {
+            t.M.Tuturial(4);
+            Assert.True(t.M.tuturial);
+        }
+
         m.animator.Enabled = false;
 
         m.BackToMenuPrincipal();

@@ -1,43 +1,107 @@
+using Bisca.Game.Match;
 using Bisca.Game.Scenes;
+
 namespace Bisca.Game.Tests;
 
 public sealed class SeriesTests
 {
-    /// <summary>Plays a hand's last trick, worth nothing, with the hand's points already at <paramref name="p"/> to 120 − p.</summary>
+    /// <summary>
+    /// Hand size, series length, series points and hands played before the hand, player 1's
+    /// points in it, the series points after it, and whether it ends the series.
+    /// </summary>
+    public static TheoryData<int, int, int, int, int, int, int, int, bool> Hands => new()
+    {
+        { 4, 5, 0, 0, 0, 120, 4, 0, true },
+        { 5, 5, 0, 0, 0, 119, 2, 0, true },
+        { 9, 5, 0, 0, 0, 91, 2, 0, true },
+        { 4, 5, 0, 0, 0, 90, 1, 0, false },
+        { 5, 3, 0, 0, 0, 61, 1, 0, false },
+        { 9, 3, 1, 0, 1, 70, 2, 0, true },
+        { 4, 3, 1, 0, 1, 60, 1, 0, false },
+        { 5, 3, 1, 0, 2, 50, 1, 1, true },
+        { 9, 1, 0, 0, 0, 60, 0, 0, true },
+        { 9, 1, 0, 0, 0, 61, 1, 0, true },
+        { 4, 5, 0, 0, 0, 59, 0, 1, false },
+        { 5, 5, 0, 0, 0, 30, 0, 1, false },
+        { 9, 5, 0, 0, 0, 29, 0, 2, true },
+        { 4, 5, 0, 0, 0, 1, 0, 2, true },
+        { 5, 5, 0, 0, 0, 0, 0, 4, true },
+        { 9, 5, 2, 1, 3, 70, 3, 1, false },
+        { 4, 5, 3, 1, 4, 45, 3, 2, true },
+        { 5, 5, 2, 0, 2, 65, 3, 0, true },
+        { 9, 5, 0, 2, 2, 40, 0, 3, true },
+        { 4, 3, 0, 1, 1, 40, 0, 2, true },
+        { 5, 3, 1, 1, 2, 60, 1, 1, true },
+    };
+
+    /// <summary>The last trick of a hand, worth nothing and won by player 1, with the hand's points at <paramref name="p"/> to 120 − p.</summary>
+    private static MatchPosition LastTrickPosition(int size, int r1, int r2, int jogos, int p) =>
+        Cards.Position(size, ["2-Copa"], ["3-Ouro"], "0-Espada", 0, stockOut: true, points1: p, points2: 120 - p, series1: r1, series2: r2, handsPlayed: jogos);
+
+    /// <summary>Plays that last trick on the table.</summary>
     private static TableFixture LastTrick(int size, int rounds, int r1, int r2, int jogos, int p)
     {
         var t = new TableFixture();
-        string?[] p1 = ["2-Copa", .. Enumerable.Repeat<string?>(null, size - 1)];
-        string?[] p2 = ["3-Ouro", .. Enumerable.Repeat<string?>(null, size - 1)];
-        t.Arrange(size, p1, p2, "0-Espada", 0, fimMesa: true);
-        t.M.SelectNumRound(rounds);
-        (t.M.totalNumRonda1, t.M.totalNumRonda2, t.M.totalJogos) = (r1, r2, jogos);
-        (t.M.pontosTotal1, t.M.pontosTotal2) = (p, 120 - p);
+        t.StartFromMenu(new MatchSettings { HandSize = size, BestOf = rounds, Position = LastTrickPosition(size, r1, r2, jogos, p) });
         t.PlayCard(0);
         Assert.True(t.Jump(() => t.M.fimJogo));
         return t;
     }
 
     [Theory]
-    [InlineData(4, 5, 0, 0, 0, 120, 4, 0, true)]
-    [InlineData(5, 5, 0, 0, 0, 119, 2, 0, true)]
-    [InlineData(9, 5, 0, 0, 0, 91, 2, 0, true)]
-    [InlineData(4, 5, 0, 0, 0, 90, 1, 0, false)]
-    [InlineData(5, 3, 0, 0, 0, 61, 1, 0, false)]
-    [InlineData(9, 3, 1, 0, 1, 70, 2, 0, true)]
-    [InlineData(4, 3, 1, 0, 1, 60, 1, 0, false)]
-    [InlineData(5, 3, 1, 0, 2, 50, 1, 1, true)]
-    [InlineData(9, 1, 0, 0, 0, 60, 0, 0, true)]
-    [InlineData(4, 5, 0, 0, 0, 59, 0, 1, false)]
-    [InlineData(5, 5, 0, 0, 0, 30, 0, 1, false)]
-    [InlineData(9, 5, 0, 0, 0, 29, 0, 2, true)]
-    [InlineData(4, 5, 0, 0, 0, 1, 0, 2, true)]
-    [InlineData(5, 5, 0, 0, 0, 0, 0, 4, true)]
-    [InlineData(9, 5, 2, 1, 3, 70, 3, 1, false)]
-    [InlineData(4, 5, 3, 1, 4, 45, 3, 2, true)]
-    [InlineData(5, 5, 2, 0, 2, 65, 3, 0, true)]
-    [InlineData(9, 5, 0, 2, 2, 40, 0, 3, true)]
+    [MemberData(nameof(Hands))]
     public void A_finished_hand_turns_into_series_points(int size, int rounds, int r1, int r2, int jogos, int p, int expected1, int expected2, bool ends)
+    {
+        var m = Cards.Arranged(LastTrickPosition(size, r1, r2, jogos, p), rounds, seed: 5);
+        m.Play(0, 0);
+        m.Play(1, 0);
+
+        var trick = m.ResolveTrick();
+
+        Assert.True(trick.HandOver);
+        var hand = m.LastHand!.Value;
+        Assert.Equal((p, 120 - p), (hand.Points1, hand.Points2));
+        Assert.Equal((expected1 - r1, expected2 - r2), (hand.SeriesPoints1, hand.SeriesPoints2));
+        Assert.Equal((expected1, expected2), (m.SeriesPoints(0), m.SeriesPoints(1)));
+        Assert.Equal(jogos + 1, m.HandsPlayed);
+        Assert.Equal(ends, hand.SeriesOver);
+        Assert.Equal(ends ? MatchPhase.SeriesOver : MatchPhase.HandOver, m.Phase);
+        Assert.Equal(Math.Sign(p - 60), hand.Outcome);
+
+        // The hand's winner leads the next one; after a drawn hand the leader is drawn again.
+        if (ends)
+        {
+            Assert.Equal(-1, hand.NextLeader);
+        }
+        else if (p != 60)
+        {
+            Assert.Equal(p > 60 ? 0 : 1, hand.NextLeader);
+        }
+        else
+        {
+            Assert.InRange(hand.NextLeader, 0, 1);
+        }
+    }
+
+    [Fact]
+    public void After_drawn_hands_either_side_may_lead_the_next()
+    {
+        var leaders = new HashSet<int>();
+        for (var seed = 0; seed < 20; seed++)
+        {
+            var m = Cards.Arranged(LastTrickPosition(4, 0, 0, 0, 60), bestOf: 5, seed: seed);
+            m.Play(0, 0);
+            m.Play(1, 0);
+            m.ResolveTrick();
+            leaders.Add(m.LastHand!.Value.NextLeader);
+        }
+
+        Assert.Equal([0, 1], leaders.Order());
+    }
+
+    [Theory]
+    [MemberData(nameof(Hands))]
+    public void The_table_shows_a_finished_hand_and_goes_on_to_the_next_or_to_the_result(int size, int rounds, int r1, int r2, int jogos, int p, int expected1, int expected2, bool ends)
     {
         using var t = LastTrick(size, rounds, r1, r2, jogos, p);
         var m = t.M;
@@ -55,6 +119,7 @@ public sealed class SeriesTests
             Assert.Equal((p > 60 ? 1 : 0, p < 60 ? 1 : 0, p == 60 ? 1 : 0), (m.vitoria, m.perda, m.empate));
             Assert.Empty(t.Game.Player.Relatorios);
             Assert.Equal(m.totalNumRonda1.ToString(System.Globalization.CultureInfo.InvariantCulture), m.panelWin.Child(0).Child(ResultPanel.Score1).Label!.Text);
+            Assert.Equal(m.totalNumRonda2.ToString(System.Globalization.CultureInfo.InvariantCulture), m.panelWin.Child(0).Child(ResultPanel.Score2).Label!.Text);
             Assert.Equal(Manager.NomeNhoZidu, m.panelWin.Child(0).Child(ResultPanel.Players).Child(ResultPanel.OpponentName).Label!.Text);
             Assert.Same(m.imageNhoZidu, m.panelWin.Child(0).Child(ResultPanel.Players).Child(ResultPanel.OpponentPhoto).Image!.Sprite);
             Assert.True(m.panelWin.Child(0).Child(5).Active);
@@ -64,17 +129,21 @@ public sealed class SeriesTests
 
         // A won or drawn hand is reported with its hand size; a lost one is not.
         Assert.Equal(p >= 60 ? [key] : [], t.Game.Player.Relatorios);
+        var next = m.Partida.LastHand!.Value.NextLeader;
+        Assert.Equal(next, m.vez);
         var dealt = false;
         m.HandDealt += () => dealt = true;
         var ended = t.Host.Time;
         Assert.True(t.Jump(() => dealt));
         Assert.True(t.Host.Time - ended >= 3);
-        // The hand's winner leads the next one; after a draw the leader is drawn again.
-        Assert.Equal(p > 60 ? 0 : p < 60 ? 1 : m.playFirst, m.vez);
+        Assert.Equal(p > 60 ? 0 : p < 60 ? 1 : next, m.vez);
+        Assert.Equal(m.vez, m.Partida.Leader);
         Assert.Equal(0, m.pontosTotal1 + m.pontosTotal2);
         Assert.Equal($"{expected1}/{rounds}", m.textPontosBestOf[0].Label!.Text);
         Assert.Equal($"{expected2}/{rounds}", m.textPontosBestOf[1].Label!.Text);
         Assert.Equal(40 - 2 * size - 1, m.lista_Cartas.Count);
+        Assert.Equal(40 - 2 * size - 1, m.Partida.StockCount);
+        Assert.Equal((expected1, expected2, jogos + 1), (m.Partida.SeriesPoints(0), m.Partida.SeriesPoints(1), m.Partida.HandsPlayed));
     }
 
     [Theory]
@@ -100,8 +169,7 @@ public sealed class SeriesTests
         t.Game.Preferences.SetInt("VitoriaOnline", 5);
         string?[] p1 = ["2-Copa", null, null, null];
         string?[] p2 = ["3-Ouro", null, null, null];
-        t.Arrange(4, p1, p2, "0-Espada", 0, fimMesa: true);
-        (t.M.pontosTotal1, t.M.pontosTotal2) = (100, 20);
+        t.Arrange(4, p1, p2, "0-Espada", 0, fimMesa: true, points1: 100, points2: 20);
         t.PlayCard(0);
         Assert.True(t.Jump(() => t.M.panelWin.Active));
 
@@ -122,8 +190,10 @@ public sealed class SeriesTests
         Assert.True(t.Jump(() => dealt));
 
         Assert.Equal((0, 0, 0), (t.M.totalNumRonda1, t.M.totalNumRonda2, t.M.totalJogos));
+        Assert.Equal((0, 0, 0), (t.M.Partida.SeriesPoints(0), t.M.Partida.SeriesPoints(1), t.M.Partida.HandsPlayed));
         Assert.Equal(["0/3", "0/3"], t.M.textPontosBestOf.Select(l => l.Label!.Text));
         Assert.Equal(29, t.M.lista_Cartas.Count);
         Assert.Equal(5, t.M.indeceModoJogo);
+        Assert.Equal(3, t.M.Partida.BestOf);
     }
 }

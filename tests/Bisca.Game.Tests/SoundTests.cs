@@ -223,7 +223,7 @@ public sealed class SoundTests
     {
         using var t = new SoundFixture();
         t.StartMatch();
-        t.M.vez = 0;
+        Assert.True(t.Host.JumpUntil(() => t.M.vez == 0 && t.M.canPlay));
         t.Services.Played.Clear();
         t.Host.Click(t.M.cartasJogador[0]);
         t.OpenPause();
@@ -243,10 +243,11 @@ public sealed class SoundTests
     {
         using var t = new SoundFixture();
         t.StartMatch();
-        t.M.totalNumRonda1 = seriesMine;
-        t.M.totalNumRonda2 = seriesTheirs;
-        t.M.pontosTotal1 = lastHandMine;
-        t.M.pontosTotal2 = lastHandTheirs;
+        var position = Cards.Position(
+            4, ["2-Copa"], ["3-Ouro"], "0-Espada", 0, stockOut: true,
+            points1: lastHandMine, points2: lastHandTheirs, series1: seriesMine, series2: seriesTheirs, handsPlayed: seriesMine + seriesTheirs);
+        TableFixture.StartFromMenu(t.Game, new MatchSettings { HandSize = 4, BestOf = 5, Position = position });
+        Assert.Equal((seriesMine, seriesTheirs, lastHandMine, lastHandTheirs), (t.M.totalNumRonda1, t.M.totalNumRonda2, t.M.pontosTotal1, t.M.pontosTotal2));
         t.Services.Played.Clear();
         t.M.ShowPanelWin();
 

@@ -50,15 +50,26 @@ internal sealed class TableFixture : IDisposable
         });
     }
 
-    /// <summary>Starts a match; the first hand is dealt from <paramref name="deck"/> when given.</summary>
-    public void Start(int size, int rounds = 1, int vez = 0, string? deck = null)
+    /// <summary>Starts a match from the menu; the first hand is dealt from <paramref name="deck"/> when given, led by <paramref name="vez"/>.</summary>
+    public void Start(int size, int rounds = 1, int vez = 0, string? deck = null) =>
+        StartFromMenu(new MatchSettings { HandSize = size, BestOf = rounds, Deck = deck, Leader = vez });
+
+    /// <summary>As <see cref="StartFromMenu(Game, MatchSettings)"/> on this fixture's game.</summary>
+    public void StartFromMenu(MatchSettings settings) => StartFromMenu(Game, settings);
+
+    /// <summary>
+    /// What the menu's choice of a series against the computer does, with settings of the test's
+    /// own: the hand size is chosen, the table shows, the menu goes, and the series starts.
+    /// </summary>
+    public static void StartFromMenu(Game game, MatchSettings settings)
     {
-        M.vez = vez;
-        M.FixedDeck = deck;
-        var menu = Game.MenuManager;
+        var menu = game.MenuManager;
         menu.ChooseMultiplayer(false);
-        menu.ChooseTypeGame(size);
-        menu.ChooseBestOf(rounds);
+        menu.ChooseTypeGame(settings.HandSize);
+        menu.objPanelTrainWithZidu.Active = true;
+        menu.menuPrincipal.Active = false;
+        game.Manager.StartSeries(settings);
+        menu.panelBestOf.Active = false;
     }
 
     /// <summary>Starts a match and runs its deal to the end.</summary>
@@ -71,30 +82,27 @@ internal sealed class TableFixture : IDisposable
     }
 
     /// <summary>
-    /// After a real deal, puts the named cards in both hands (null for an empty place), the trump
-    /// card, and a stock of <paramref name="stock"/> other cards; player 1 is to lead.
+    /// A match continued from a situation instead of a deal: the named cards in both hands (null
+    /// for an empty place), the trump card, and a stock of the first <paramref name="stock"/> other
+    /// cards in build order. Player <paramref name="turn"/> leads: player 1 by a tap, the computer at once.
     /// </summary>
-    public void Arrange(int size, string?[] p1, string?[] p2, string trump, int stock, bool fimMesa = false)
+    public void Arrange(
+        int size,
+        string?[] p1,
+        string?[] p2,
+        string trump,
+        int stock,
+        bool fimMesa = false,
+        int turn = 0,
+        int rounds = 1,
+        int points1 = 0,
+        int points2 = 0,
+        int series1 = 0,
+        int series2 = 0,
+        int handsPlayed = 0)
     {
-        Deal(size, vez: 0);
-        M.lista_Cartas_Jogador = p1.Select(Card).ToList();
-        for (var i = 0; i < size; i++)
-        {
-            var carta = M.lista_Cartas_Jogador[i];
-            M.cartasJogador[i].Image!.Sprite = carta.imagemMao;
-            M.cartasJogador[i].Parent!.Active = carta.imagemMao != null;
-        }
-
-        M.lista_Cartas_Jogador2 = p2.Select(Card).ToList();
-        M._cartaJogo = Card(trump);
-        M.carta_Jogo.Image!.Sprite = M._cartaJogo.imagemMao;
-        var used = p1.Concat(p2).Append(trump).Where(n => !string.IsNullOrEmpty(n)).ToHashSet();
-        M.lista_Cartas = [];
-        M.Atribuir_Valor_Cartas();
-        M.lista_Cartas = M.lista_Cartas.Where(c => !used.Contains(c.Nome)).Take(stock).ToList();
-        M.fim_Mesa = fimMesa;
-        M.carta_Jogo.Parent!.Active = !fimMesa;
-        M.carta_Mesa.Parent!.Active = stock > 0;
+        var position = Cards.Position(size, p1, p2, trump, stock, fimMesa, turn, points1, points2, series1, series2, handsPlayed);
+        StartFromMenu(new MatchSettings { HandSize = size, BestOf = rounds, Position = position });
     }
 
     public bool Tap(int handIndex) => Host.Click(M.cartasJogador[handIndex]);

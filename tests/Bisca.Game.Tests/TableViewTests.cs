@@ -23,6 +23,29 @@ public sealed class TableViewTests
     }
 
     [Fact]
+    public void Tilting_the_table_cards_leaves_the_shuffle_and_the_computers_choices_as_they_were()
+    {
+        using var plain = new TableFixture(4);
+        using var tilted = new TableFixture(4);
+        var tilts = new HashSet<float>();
+        for (var i = 0; i < 10; i++)
+        {
+            tilted.M.RotateTableCardPosition();
+            tilts.Add(tilted.M.mesaJogador1.Parent!.Rotation);
+            Assert.InRange(tilted.M.mesaJogador1.Parent.Rotation, 0, 9);
+            Assert.InRange(tilted.M.mesaJogador2.Parent!.Rotation, -9, 0);
+        }
+
+        Assert.True(tilts.Count > 1);
+        plain.Deal(9, vez: 1);
+        tilted.Deal(9, vez: 1);
+
+        Assert.Equal(plain.M.DeckDealt.Select(c => c.Nome), tilted.M.DeckDealt.Select(c => c.Nome));
+        Assert.Equal(plain.M._cartaJogador2.Nome, tilted.M._cartaJogador2.Nome);
+        Assert.Equal(plain.M.LastSeen.Select(c => c.Nome), tilted.M.LastSeen.Select(c => c.Nome));
+    }
+
+    [Fact]
     public void The_opponents_backs_follow_the_cards_it_holds()
     {
         using var t = new TableFixture();

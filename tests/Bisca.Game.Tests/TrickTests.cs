@@ -1,3 +1,5 @@
+using Bisca.Game.Match;
+
 namespace Bisca.Game.Tests;
 
 public sealed class TrickTests
@@ -9,15 +11,58 @@ public sealed class TrickTests
     [InlineData("3-Copa", "7-Copa", "0-Espada", 0, false)]
     [InlineData("8-Copa", "7-Copa", "0-Espada", 1, true)]
     [InlineData("2-Espada", "9-Copa", "0-Espada", 1, true)]
+    [InlineData("9-Copa", "2-Espada", "0-Espada", 0, false)]
     [InlineData("9-Copa", "0-Espada", "1-Espada", 0, false)]
     [InlineData("4-Espada", "3-Espada", "0-Espada", 1, true)]
     [InlineData("4-Espada", "8-Espada", "0-Espada", 0, false)]
-    public void The_trick_winner(string p1, string p2, string trump, int playFirst, bool player1Wins)
+    public void The_trick_winner_takes_both_cards_points_and_leads_after_the_draw(string p1, string p2, string trump, int leader, bool player1Wins)
+    {
+        var m = Cards.Arranged(Cards.Position(4, [p1, "2-Cruz"], [p2, "3-Cruz"], trump, 10, turn: leader));
+        var (first, second) = leader == 0 ? (0, 1) : (1, 0);
+        Assert.Equal(PlayRefusal.None, m.Play(first, 0));
+        Assert.Equal(MatchPhase.Playing, m.Phase);
+        Assert.Equal(second, m.Turn);
+        Assert.Equal(PlayRefusal.None, m.Play(second, 0));
+        Assert.Equal(MatchPhase.TrickFull, m.Phase);
+
+        var trick = m.ResolveTrick();
+
+        var winner = player1Wins ? 0 : 1;
+        var worth = Cards.Of(p1).Points + Cards.Of(p2).Points;
+        Assert.Equal(winner, trick.Winner);
+        Assert.Equal(worth, trick.Points);
+        Assert.Equal(worth, m.Points(winner));
+        Assert.Equal(0, m.Points(1 - winner));
+        Assert.Equal(player1Wins, MatchModel.Player1Wins(Cards.Of(p1), Cards.Of(p2), Cards.Of(trump).Suit, leader));
+        Assert.True(m.TableCard(0).IsEmpty && m.TableCard(1).IsEmpty);
+        Assert.Equal([Cards.Of(p1), Cards.Of(p2)], m.Played.ToArray());
+        Assert.Equal(MatchPhase.DrawDue, m.Phase);
+
+        m.Draw();
+        Assert.Equal(MatchPhase.Playing, m.Phase);
+        Assert.Equal(winner, m.Turn);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void The_tables_winner_check_follows_who_led_the_trick(int leader, bool player1Wins)
     {
         using var t = new TableFixture();
-        t.M._cartaJogo = t.Card(trump);
-        t.M.playFirst = playFirst;
-        Assert.Equal(player1Wins, t.M.PlayerWinHand(t.Card(p1), t.Card(p2)));
+        t.Arrange(4, ["2-Copa", null, null, null], ["9-Ouro", null, null, null], "0-Espada", 0, fimMesa: true, turn: leader);
+        if (leader == 1)
+        {
+            Assert.True(t.Jump(t.Player1ToPlay));
+        }
+
+        t.PlayCard(0);
+        Assert.Equal(MatchPhase.TrickFull, t.M.Partida.Phase);
+        Assert.Equal(leader, t.M.playFirst);
+        Assert.Equal(player1Wins, t.M.PlayerWinHand(t.M._cartaJogador1, t.M._cartaJogador2));
+
+        Assert.True(t.Jump(() => t.M.fimJogo));
+        Assert.Equal(player1Wins, t.M.vencedor);
+        Assert.Equal(player1Wins ? (11, 0) : (0, 11), (t.M.pontosTotal1, t.M.pontosTotal2));
     }
 
     [Fact]
@@ -55,10 +100,7 @@ public sealed class TrickTests
     public void Player_1_answering_in_another_plain_suit_loses_whatever_the_values()
     {
         using var t = new TableFixture();
-        t.Arrange(4, ["9-Copa", "3-Cruz", "4-Cruz", "5-Cruz"], ["2-Ouro", "3-Ouro", "4-Ouro", "6-Ouro"], "0-Espada", 31);
-        t.M.vez = 1;
-        t.M.canPlay = false;
-        t.M.ComputerPlay();
+        t.Arrange(4, ["9-Copa", "3-Cruz", "4-Cruz", "5-Cruz"], ["2-Ouro", "3-Ouro", "4-Ouro", "6-Ouro"], "0-Espada", 31, turn: 1);
         Assert.True(t.Jump(t.Player1ToPlay));
 
         t.PlayCard(0);
@@ -74,6 +116,58 @@ public sealed class TrickTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_trick_stays_2_s_on_the_table_the_draw_comes_0_3_s_later_and_the_winner_leads_1_s_after_it(bool player1Wins)
+    {
+        using var t = new TableFixture();
+        // Player 1 leads 2-Copa; the computer beats it with 9-Copa only when it holds it.
+        string?[] p2 = player1Wins ? ["2-Ouro", "3-Ouro", "4-Ouro", "6-Ouro"] : ["9-Copa", "3-Ouro", "4-Ouro", "6-Ouro"];
+        t.Arrange(4, ["2-Copa", "3-Cruz", "4-Cruz", "5-Cruz"], p2, "0-Espada", 31);
+        var drawnAt = double.NaN;
+        var nextLeadAt = double.NaN;
+        t.M.TrickFinished += () => drawnAt = t.Host.Time;
+        t.M.CardPlayed += (player, _, _) =>
+        {
+            if (player == 2 && !double.IsNaN(drawnAt))
+            {
+                nextLeadAt = t.Host.Time;
+            }
+        };
+        const double frame = 1.0 / 60;
+
+        t.PlayCard(0);
+        var played = t.Host.Time;
+        Assert.True(t.Jump(() => t.M.numCartas == 0));
+        var answered = t.Host.Time;
+        Assert.Equal(t.M.playAnimation.Count * 0.09, answered - played, 6);
+
+        Assert.True(t.Jump(() => t.M.listaCartasJogadas.Count == 2));
+        Assert.InRange(t.Host.Time - answered, 2 - 1e-6, 2 + frame);
+        var resolved = t.Host.Time;
+        Assert.Equal(MatchPhase.DrawDue, t.M.Partida.Phase);
+        Assert.Equal(31, t.M.lista_Cartas.Count);
+
+        // The played place goes back down over 10 frames before the draw's own 0.3 s.
+        Assert.True(t.Jump(() => !double.IsNaN(drawnAt)));
+        Assert.InRange(drawnAt - resolved, (10 * frame) + 0.3 - 1e-6, (12 * frame) + 0.3);
+        Assert.Equal(29, t.M.lista_Cartas.Count);
+        Assert.False(t.M.canPlay);
+
+        if (player1Wins)
+        {
+            Assert.True(t.Jump(t.Player1ToPlay));
+            Assert.InRange(t.Host.Time - drawnAt, 1 - 1e-6, 1 + frame);
+        }
+        else
+        {
+            Assert.True(t.Jump(() => !double.IsNaN(nextLeadAt)));
+            Assert.InRange(nextLeadAt - drawnAt, 1 - 1e-6, 1 + frame);
+            Assert.Equal(1, t.M.numCartas);
+        }
+    }
+
+    [Theory]
     [InlineData(9, 1, false, true)]
     [InlineData(9, 0, true, true)]
     [InlineData(5, 1, false, false)]
@@ -83,12 +177,8 @@ public sealed class TrickTests
         using var t = new TableFixture();
         string?[] p1 = ["3-Ouro", "2-Copa", .. Enumerable.Repeat<string?>(null, size - 2)];
         string?[] p2 = ["5-Copa", "6-Copa", .. Enumerable.Repeat<string?>(null, size - 2)];
-        t.Arrange(size, p1, p2, "8-Copa", stock, fimMesa);
-
-        // Only trumps in hand and the last stock card to come: the computer leads its lowest trump.
-        t.M.vez = 1;
-        t.M.canPlay = false;
-        t.M.ComputerPlay();
+        // Only trumps in hand: the computer leads its lowest trump.
+        t.Arrange(size, p1, p2, "8-Copa", stock, fimMesa, turn: 1);
         Assert.True(t.Jump(t.Player1ToPlay));
         Assert.Equal("5-Copa", t.M._cartaJogador2.Nome);
 
@@ -158,9 +248,14 @@ public sealed class TrickTests
         Assert.Equal(0, t.M.lista_Cartas_Jogador[1].estado);
         Assert.Equal(4, t.M.lista_Cartas_Jogador.Count(c => c.imagemMao != null));
 
-        t.M.vez = 1;
-        t.Tap(0);
-        Assert.Equal(4, t.M.lista_Cartas_Jogador.Count(c => c.imagemMao != null));
+        // Once the card is played it is the computer's turn: a tap on another card does nothing.
+        Assert.True(t.Tap(0));
+        Assert.Equal(1, t.M.vez);
+        t.Tap(1);
+        t.Host.AdvanceFrames(12);
+        Assert.Equal(0, t.M.lista_Cartas_Jogador[1].estado);
+        Assert.Equal(3, t.M.lista_Cartas_Jogador.Count(c => c.imagemMao != null));
+        Assert.Equal(3, t.M.Partida.Held(0));
     }
 
     [Fact]

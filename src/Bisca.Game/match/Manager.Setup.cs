@@ -117,6 +117,10 @@ public sealed partial class Manager
         }
 
         PararPartida();
+
+        // Nothing of a hand still on the table (its points, its end, a card half raised) carries over.
+        ResetValueStart();
+        PosicoesEmRepouso();
         multiplayer = settings.Opponent == MatchOpponent.Remote;
         if (settings.Leader is int leader)
         {
