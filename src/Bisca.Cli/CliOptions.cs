@@ -82,42 +82,27 @@ public sealed record CliOptions
         var vez = Int("vez", [0, 1]);
         var seed = Int("seed");
         var hands = Int("hands", min: 1);
-        var policy = Policy.First;
-        if (values.TryGetValue("policy", out var p))
+        T Choice<T>(string key, T fallback, params (string Name, T Value)[] choices)
         {
-            switch (p)
+            if (!values.TryGetValue(key, out var text))
             {
-                case "first":
-                    policy = Policy.First;
-                    break;
-                case "random":
-                    policy = Policy.Random;
-                    break;
-                case "computer":
-                    policy = Policy.Computer;
-                    break;
-                default:
-                    errors.Add($"--policy must be first|random|computer, got '{p}'");
-                    break;
+                return fallback;
             }
+
+            foreach (var (name, value) in choices)
+            {
+                if (text == name)
+                {
+                    return value;
+                }
+            }
+
+            errors.Add($"--{key} must be {string.Join("|", choices.Select(c => c.Name))}, got '{text}'");
+            return fallback;
         }
 
-        var engine = command == "sim" ? Engine.Model : Engine.Table;
-        if (values.TryGetValue("engine", out var e))
-        {
-            switch (e)
-            {
-                case "model":
-                    engine = Engine.Model;
-                    break;
-                case "table":
-                    engine = Engine.Table;
-                    break;
-                default:
-                    errors.Add($"--engine must be model|table, got '{e}'");
-                    break;
-            }
-        }
+        var policy = Choice("policy", Policy.First, ("first", Policy.First), ("random", Policy.Random), ("computer", Policy.Computer));
+        var engine = Choice("engine", command == "sim" ? Engine.Model : Engine.Table, ("model", Engine.Model), ("table", Engine.Table));
 
         if (command != "replay" && size == null && !values.ContainsKey("size"))
         {
@@ -159,6 +144,7 @@ public sealed record CliOptions
         }, null);
     }
 
+    /// <summary>The policy as the command line names it.</summary>
     public static string PolicyName(Policy policy) => policy switch
     {
         Policy.Random => "random",

@@ -8,7 +8,7 @@ namespace Bisca.Cli;
 /// generator exactly what the game on the table does, so a seed gives the same series here
 /// and on the headless host.
 /// </summary>
-public sealed class ModelDriver
+public sealed class ModelDriver : ISeriesDriver
 {
     private readonly SharedRandom random;
     private readonly PlayerOne player1;
@@ -124,6 +124,10 @@ public sealed class ModelDriver
                 result.Winner + 1, m.Points(0), m.Points(1), m.StockCount);
             report.Trick(record, m.Leader == 1 ? seen : []);
         }
+    }
+
+    public void Dispose()
+    {
     }
 
     private static void Expect(PlayRefusal refusal)

@@ -1,46 +1,17 @@
 namespace Bisca.Cli;
 
-/// <summary>Either engine behind the two calls the commands make.</summary>
-public sealed class SeriesDriver : IDisposable
+/// <summary>What the commands ask of either engine.</summary>
+public interface ISeriesDriver : IDisposable
 {
-    private readonly ModelDriver? model;
-    private readonly TableDriver? table;
+    /// <summary>Plays one series to its end.</summary>
+    void PlaySeries(int size, int rounds, string? deck, int? vez);
 
-    public SeriesDriver(Engine engine, Policy policy, int? seed, IMatchReport report)
-    {
-        if (engine == Engine.Model)
-        {
-            model = new ModelDriver(policy, seed, report);
-        }
-        else
-        {
-            table = new TableDriver(policy, seed, report);
-        }
-    }
+    /// <summary>Another series of the same kind, as the result panel's replay starts it.</summary>
+    void PlayAgain();
+}
 
-    public void PlaySeries(int size, int rounds, string? deck, int? vez)
-    {
-        if (model != null)
-        {
-            model.PlaySeries(size, rounds, deck, vez);
-        }
-        else
-        {
-            table!.PlaySeries(size, rounds, deck, vez);
-        }
-    }
-
-    public void PlayAgain()
-    {
-        if (model != null)
-        {
-            model.PlayAgain();
-        }
-        else
-        {
-            table!.PlayAgain();
-        }
-    }
-
-    public void Dispose() => table?.Dispose();
+public static class SeriesDriver
+{
+    public static ISeriesDriver Create(Engine engine, Policy policy, int? seed, IMatchReport report) =>
+        engine == Engine.Model ? new ModelDriver(policy, seed, report) : new TableDriver(policy, seed, report);
 }

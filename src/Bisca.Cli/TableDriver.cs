@@ -9,7 +9,7 @@ namespace Bisca.Cli;
 /// by the computer; the clock jumps from wait to wait. It tells what happens as the model
 /// driver does, from what the table shows.
 /// </summary>
-public sealed class TableDriver : IDisposable
+public sealed class TableDriver : ISeriesDriver
 {
     private const int MaxJumps = 200_000;
 

@@ -72,8 +72,8 @@ public class LocalizedTextRefreshTests
         Assert.Equal(1, t.LanguageEvents);
     }
 
-    // Texts change only when the language or the key changes (or the label is shown again), so a
-    // text written over a bound label stays there frame after frame.
+    // Texts change only when the language or the key changes, or the owner asks, so a text written
+    // over a bound label stays there frame after frame, hidden and shown again or not.
     [Theory]
     [InlineData("nothing", null)]
     [InlineData("same key set again", null)]
@@ -81,9 +81,10 @@ public class LocalizedTextRefreshTests
     [InlineData("parent shown while the label is hidden", null)]
     [InlineData("language change", "menu")]
     [InlineData("key change", "training")]
-    [InlineData("parent hidden and shown", "menu")]
-    [InlineData("label hidden and shown", "menu")]
-    public void A_text_written_over_a_bound_label_stays_until_the_language_the_key_or_its_showing_changes(string then, string? shownKey)
+    [InlineData("parent hidden and shown", null)]
+    [InlineData("label hidden and shown", null)]
+    [InlineData("refresh asked", "menu")]
+    public void A_text_written_over_a_bound_label_stays_until_the_language_or_the_key_changes_or_a_refresh(string then, string? shownKey)
     {
         using var t = new LanguageFixture("de", p => p.SetString("language", "english"));
         var (panel, binding) = AddLabel(t, "menu");
@@ -121,6 +122,9 @@ public class LocalizedTextRefreshTests
             case "label hidden and shown":
                 binding.Node.Active = false;
                 binding.Node.Active = true;
+                break;
+            case "refresh asked":
+                binding.Refresh();
                 break;
         }
 

@@ -2,55 +2,9 @@ using Bisca.Platform.Scene;
 
 namespace Bisca.Platform.Tests;
 
-/// <summary>What the scene tells about its nodes: one switched on, nodes destroyed.</summary>
+/// <summary>What the scene tells about its nodes: their destruction.</summary>
 public class SceneNoticeTests
 {
-    [Theory]
-    [InlineData("switched on", "label")]
-    [InlineData("switched on under a hidden parent", "label")]
-    [InlineData("parent switched on", "panel")]
-    [InlineData("already on", "")]
-    [InlineData("switched off", "")]
-    [InlineData("outside the tree", "")]
-    public void Switching_a_node_of_the_tree_on_is_announced_with_that_node(string change, string announced)
-    {
-        var scene = new SceneTree();
-        var panel = scene.Root.Add(new Node("panel"));
-        var label = panel.Add(new Node("label") { Active = false });
-        var loose = new Node("loose");
-        var looseChild = loose.Add(new Node("label") { Active = false });
-        var shown = new List<string>();
-        scene.Shown += n => shown.Add(n.Name);
-
-        switch (change)
-        {
-            case "switched on":
-                label.Active = true;
-                break;
-            case "switched on under a hidden parent":
-                panel.Active = false;
-                label.Active = true;
-                break;
-            case "parent switched on":
-                label.Active = true;
-                panel.Active = false;
-                shown.Clear();
-                panel.Active = true;
-                break;
-            case "already on":
-                panel.Active = true;
-                break;
-            case "switched off":
-                panel.Active = false;
-                break;
-            case "outside the tree":
-                looseChild.Active = true;
-                break;
-        }
-
-        Assert.Equal(announced, string.Join(" ", shown));
-    }
-
     [Fact]
     public void Destruction_is_announced_once_per_node_at_the_end_of_the_frame_with_the_whole_batch_gone()
     {

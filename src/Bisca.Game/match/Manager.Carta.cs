@@ -26,7 +26,7 @@ public sealed partial class Manager
         {
             get
             {
-                var suit = naipe == null ? -1 : Array.IndexOf(Naipes, naipe);
+                var suit = naipe == null ? -1 : Deck.SuitIndex(naipe);
                 return suit < 0 || indece is < 0 or > 9 ? Card.None : Card.Of(suit, indece);
             }
         }

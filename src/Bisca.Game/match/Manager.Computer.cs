@@ -24,7 +24,8 @@ public sealed partial class Manager
             return;
         }
 
-        LastSeen = VerCartas(computador.LastSeen);
+        // Only Nhô Zidu looks at player 1's cards; the tutorial's script looks at nothing.
+        LastSeen = Adversario == computador ? VerCartas(computador.LastSeen) : [];
         var lugar = segundo ? mesaJogador2 : mesaJogador1;
         numCartas = n + 1;
         playFirst = n == 0 ? 1 : 0;

@@ -31,8 +31,7 @@ public sealed partial class Manager
     public Carta HaveBestCardInHand(Carta c) => CartaDe(CardRules.FirstHigher(Mao2, c.Card));
 
     /// <summary>Player 2's highest card of the suit; without one, its lowest non-trump.</summary>
-    public Carta GreatCardGame(string? naipe) =>
-        CartaDe(CardRules.HighestOfSuit(Mao2, naipe == null ? -1 : Array.IndexOf(Naipes, naipe), NaipeTrunfo));
+    public Carta GreatCardGame(string? naipe) => CartaDe(PlayBestCardPoint(naipe));
 
     /// <summary>Player 2's lowest non-trump; when it holds only trumps, its lowest card.</summary>
     public Carta NoPointsNoCardGame() => CartaDe(CardRules.LowestNonTrump(Mao2, NaipeTrunfo));
@@ -64,7 +63,8 @@ public sealed partial class Manager
 
     public int PlayLessCardPoint() => CardRules.LowestNonTrump(Mao2, NaipeTrunfo);
 
-    public int PlayBestCardPoint(string? naipe) => GetPosition(GreatCardGame(naipe));
+    public int PlayBestCardPoint(string? naipe) =>
+        CardRules.HighestOfSuit(Mao2, naipe == null ? -1 : Deck.SuitIndex(naipe), NaipeTrunfo);
 
     public int PlayBestCardGame() => PlayLessCardPoint();
 

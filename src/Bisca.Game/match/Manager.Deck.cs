@@ -66,6 +66,13 @@ public sealed partial class Manager
             lista_Cartas.RemoveAt(0);
         }
 
+        AtualizarImagemDoMonte();
+        return carta;
+    }
+
+    /// <summary>The pile shows its last card when one is left, a low pile at 9 or fewer; above that it stays as it is.</summary>
+    private void AtualizarImagemDoMonte()
+    {
         var restantes = lista_Cartas.Count;
         if (restantes == 1)
         {
@@ -75,7 +82,5 @@ public sealed partial class Manager
         {
             carta_Mesa.Image!.Sprite = estadoCartaMesa[1];
         }
-
-        return carta;
     }
 }

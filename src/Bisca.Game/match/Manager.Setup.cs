@@ -136,28 +136,25 @@ public sealed partial class Manager
         partida = new MatchModel(indeceModoJogo, idNumRonda, game.Random);
         totalNumRonda1 = totalNumRonda2 = totalJogos = 0;
         modo = partida.EarlyLead;
-        lista_Cartas_Jogador = new List<Carta>(indeceModoJogo);
-        lista_Cartas_Jogador2 = new List<Carta>(indeceModoJogo);
-        listaCartasJogadas = [];
         cartasJogador = ActiveCards(indeceModoJogo);
-        EsconderMesa();
-        numCartas = 0;
-        if (settings.Position is { } posicao)
+        if (!multiplayer)
         {
             dificuldade = SelectDifficulty();
+        }
+
+        if (settings.Position is { } posicao)
+        {
             ContinuarDe(posicao);
             return;
         }
 
-        // A fresh stock even if a caller forgot the reset, so a deck never holds 80 cards.
-        lista_Cartas = [];
+        // The reset left an empty stock: the fresh deck goes into it.
         Atribuir_Valor_Cartas();
         if (multiplayer)
         {
             return;
         }
 
-        dificuldade = SelectDifficulty();
         baralhoFixo = settings.Deck;
         BaralharOffline();
         IniciarRotina(DestribuirCartas());
@@ -282,7 +279,8 @@ public sealed partial class Manager
 
         carta_Jogo.Image!.Sprite = _cartaJogo.imagemMao;
         carta_Jogo.Parent!.Active = !fim_Mesa;
-        carta_Mesa.Image!.Sprite = estadoCartaMesa[m.StockCount == 1 ? 2 : m.StockCount <= 9 ? 1 : 0];
+        carta_Mesa.Image!.Sprite = estadoCartaMesa[0];
+        AtualizarImagemDoMonte();
         carta_Mesa.Parent!.Active = m.StockCount > 0;
         AtualizarNumCartaMesa();
         EscreverSerie();

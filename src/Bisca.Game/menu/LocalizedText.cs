@@ -5,14 +5,13 @@ namespace Bisca.Game;
 
 /// <summary>
 /// Shows the text of <see cref="key"/> in the current language on one label: on its first frame,
-/// at once when the language or the key changes, and when the label is shown again. A key the
-/// language lacks leaves the label as it was.
+/// and at once when the language or the key changes, or when its owner asks (<see cref="Refresh"/>).
+/// A key the language lacks leaves the label as it was.
 /// </summary>
 /// <remarks>
 /// Texts change only on those occasions, never frame by frame: a text someone else writes on the
-/// label stays until one of them comes. Being shown again counts because the tutorial empties its
-/// balloon when it hides it and shows it again with the same key. After its first frame the
-/// binding has nothing to do per frame, so it stays in the loop only to be found there.
+/// label stays until one of them comes. After its first frame the binding has nothing to do per
+/// frame, so it stays in the loop only to be found there.
 /// </remarks>
 public sealed class LocalizedText : Controller
 {
@@ -64,7 +63,6 @@ public sealed class LocalizedText : Controller
 
         live = true;
         game.Events.AddListener<ChangeLanguageEvent>(OnChangeLanguage);
-        game.Scene.Shown += OnShown;
         Node.Destroyed += OnDestroyed;
         Refresh();
         game.Loop.StopUpdates(this);
@@ -78,30 +76,16 @@ public sealed class LocalizedText : Controller
         }
     }
 
-    // Only a node at or above the label counts, and only when nothing between them is still hidden.
-    private void OnShown(Node shown)
-    {
-        var above = false;
-        for (var n = Node; n != null; n = n.Parent)
-        {
-            if (!n.Active)
-            {
-                return;
-            }
-
-            above |= n == shown;
-        }
-
-        if (above)
-        {
-            Refresh();
-        }
-    }
-
     private void OnDestroyed(Node label) => Retire();
 
-    private void Refresh()
+    /// <summary>Writes the key's text on the label again, for an owner that emptied it.</summary>
+    public void Refresh()
     {
+        if (retired)
+        {
+            return;
+        }
+
         if (game.Localization.GetLocalizedValue(textKey) is { } text)
         {
             Node.Label!.Text = text;
@@ -121,7 +105,6 @@ public sealed class LocalizedText : Controller
         if (live)
         {
             game.Events.RemoveListener<ChangeLanguageEvent>(OnChangeLanguage);
-            game.Scene.Shown -= OnShown;
             Node.Destroyed -= OnDestroyed;
         }
     }

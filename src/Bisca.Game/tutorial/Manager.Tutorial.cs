@@ -53,14 +53,9 @@ public sealed partial class Manager
     public Node FimTutorial => modoJogo.Child(0).Child(TableScene.FimTutorialIndex);
 
     /// <summary>Starts the tutorial of this hand size (4, 5 or 9).</summary>
-    public void Tuturial(int tipoJogo) => StartSeries(new MatchSettings
-    {
-        HandSize = tipoJogo,
-        Opponent = MatchOpponent.Tutorial,
-        Deck = TutorialDeck,
-        Leader = 0,
-    });
+    public void Tuturial(int tipoJogo) => StartSeries(new MatchSettings { HandSize = tipoJogo, Opponent = MatchOpponent.Tutorial });
 
+    /// <summary>The scripts are written for the fixed deal with player 1 leading, so a tutorial takes only its hand size.</summary>
     private void IniciarTutorial(int tipoJogo)
     {
         ResetTutorial();

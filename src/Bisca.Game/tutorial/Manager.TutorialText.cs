@@ -41,6 +41,11 @@ public sealed partial class Manager
         {
             tuturialText.Label!.Text = "";
         }
+        else
+        {
+            // Hiding emptied the balloon; its text comes back with it.
+            TextoDoBalao.Refresh();
+        }
     }
 
     public void RealcarOutLineObject(Node obj)

@@ -9,7 +9,6 @@ namespace Bisca.Platform.Scene;
 public sealed class Node
 {
     private readonly List<Node> children = [];
-    private bool active = true;
 
     public Node(string name) => Name = name;
 
@@ -17,24 +16,8 @@ public sealed class Node
     public Node? Parent { get; private set; }
     public IReadOnlyList<Node> Children => children;
 
-    /// <summary>Shown or hidden; a hidden node hides its whole subtree. Switching it on is announced by <see cref="SceneTree.Shown"/>.</summary>
-    public bool Active
-    {
-        get => active;
-        set
-        {
-            if (value == active)
-            {
-                return;
-            }
-
-            active = value;
-            if (value)
-            {
-                TreeOf(this)?.AnnounceShown(this);
-            }
-        }
-    }
+    /// <summary>Shown or hidden; a hidden node hides its whole subtree.</summary>
+    public bool Active { get; set; } = true;
 
     public Vector2 LocalPosition { get; set; }
     public Vector2 Size { get; set; }
@@ -58,9 +41,6 @@ public sealed class Node
 
     /// <summary>Raised once, at the end of the frame that destroys this node or a node above it.</summary>
     public event Action<Node>? Destroyed;
-
-    /// <summary>The scene this node is the root of; null on every other node.</summary>
-    internal SceneTree? Tree { get; init; }
 
     public float X
     {
@@ -219,16 +199,6 @@ public sealed class Node
     }
 
     internal void RaiseDestroyed() => Destroyed?.Invoke(this);
-
-    private static SceneTree? TreeOf(Node node)
-    {
-        while (node.Parent != null)
-        {
-            node = node.Parent;
-        }
-
-        return node.Tree;
-    }
 
     internal void Detach()
     {

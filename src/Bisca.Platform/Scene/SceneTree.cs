@@ -15,16 +15,10 @@ public sealed class SceneTree
 
     public SceneTree()
     {
-        Root = new Node("Canvas") { Size = new Vector2(Width, Height), Tree = this };
+        Root = new Node("Canvas") { Size = new Vector2(Width, Height) };
     }
 
     public Node Root { get; }
-
-    /// <summary>
-    /// A node of this tree was switched on (its <see cref="Node.Active"/> went from false to true).
-    /// Whatever it shows again may need bringing up to date; nothing below it is reported apart.
-    /// </summary>
-    public event Action<Node>? Shown;
 
     /// <summary>Removes the node and its subtree at the end of this frame.</summary>
     public void Destroy(Node node)
@@ -66,8 +60,6 @@ public sealed class SceneTree
             n.RaiseDestroyed();
         }
     }
-
-    internal void AnnounceShown(Node node) => Shown?.Invoke(node);
 
     /// <summary>
     /// The button a click at this point reaches: the last one drawn (so the topmost) that is

@@ -42,7 +42,7 @@ public sealed class ComputerPlayer : IOpponent
         {
             // With only trumps left it leads the lowest rather than spend a high trump.
             var plain = CardRules.HighestNonTrump(hand, trump.Suit);
-            return plain >= 0 ? plain : CardRules.LowestNonTrump(hand, trump.Suit);
+            return plain >= 0 ? plain : CardRules.Lowest(hand);
         }
 
         return LeadBySample(match, side);

@@ -113,15 +113,22 @@ public static class Deck
             return null;
         }
 
+        var suit = SuitIndex(suitName);
+        return suit < 0 ? null : Card.Of(suit, rank);
+    }
+
+    /// <summary>The suit's number by its exact name, or −1.</summary>
+    public static int SuitIndex(ReadOnlySpan<char> name)
+    {
         for (var s = 0; s < SuitNames.Count; s++)
         {
-            if (suitName.SequenceEqual(SuitNames[s]))
+            if (name.SequenceEqual(SuitNames[s]))
             {
-                return Card.Of(s, rank);
+                return s;
             }
         }
 
-        return null;
+        return -1;
     }
 
     /// <summary>True when the stock holds the 40 cards, each once.</summary>

@@ -108,33 +108,10 @@ public sealed class MatchModel
     public bool IsTrump(Card card) => !card.IsEmpty && card.Suit == Trump.Suit;
 
     /// <summary>True when the side's hand holds a trump.</summary>
-    public bool HoldsTrump(int side)
-    {
-        foreach (var card in Hand(side))
-        {
-            if (IsTrump(card))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool HoldsTrump(int side) => CardRules.LowestTrump(Hand(side), Trump.Suit) >= 0;
 
     /// <summary>Cards the side still holds.</summary>
-    public int Held(int side)
-    {
-        var n = 0;
-        foreach (var card in Hand(side))
-        {
-            if (!card.IsEmpty)
-            {
-                n++;
-            }
-        }
-
-        return n;
-    }
+    public int Held(int side) => CardRules.Count(Hand(side));
 
     /// <summary>
     /// Player 1's card against player 2's: the higher rank of one suit (trumps included), else a
