@@ -38,7 +38,7 @@ public static class CliApp
         }
 
         var lines = new List<string>();
-        using (var driver = SeriesDriver.Create(options.Engine, options.Policy, options.Seed, new JsonReport(lines.Add)))
+        using (var driver = SeriesDriver.Create(options, new JsonReport(lines.Add)))
         {
             driver.PlaySeries(options.Size, options.Rounds, options.Deck, options.Vez);
         }
@@ -54,7 +54,7 @@ public static class CliApp
     private static int Sim(CliOptions options, TextWriter stdout)
     {
         var counts = new SimReport();
-        using (var driver = SeriesDriver.Create(options.Engine, options.Policy, options.Seed, counts))
+        using (var driver = SeriesDriver.Create(options, counts))
         {
             var watch = Stopwatch.StartNew();
             driver.PlaySeries(options.Size, 1, null, null);

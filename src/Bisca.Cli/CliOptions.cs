@@ -14,6 +14,9 @@ public sealed record CliOptions
 
     /// <summary>Which copy of the game plays; <c>sim</c> defaults to the model, <c>play</c> and <c>replay</c> to the table.</summary>
     public Engine Engine { get; init; } = Engine.Table;
+
+    /// <summary>The table's animations take one step each; <c>sim</c> defaults to it.</summary>
+    public bool QuickAnimations { get; init; }
     public int? Seed { get; init; }
     public int Hands { get; init; }
     public string? File { get; init; }
@@ -25,8 +28,8 @@ public sealed record CliOptions
         {
             return (null, string.Join(Environment.NewLine,
                 "usage:",
-                "  play --size 4|5|9 --rounds 1|3|5 [--deck \"<deck string>\"] [--vez 0|1] [--policy first|random|computer] [--seed N] [--engine model|table]",
-                "  sim --size 4|5|9 --hands N [--seed N] [--policy first|random|computer] [--engine model|table]",
+                "  play --size 4|5|9 --rounds 1|3|5 [--deck \"<deck string>\"] [--vez 0|1] [--policy first|random|computer] [--seed N] [--engine model|table] [--animations full|quick]",
+                "  sim --size 4|5|9 --hands N [--seed N] [--policy first|random|computer] [--engine model|table] [--animations full|quick]",
                 "  replay --file F [--rounds 1|3|5] [--seed N] [--policy first|random|computer] [--engine model|table]"));
         }
 
@@ -48,8 +51,8 @@ public sealed record CliOptions
 
         string[] allowed = command switch
         {
-            "play" => ["size", "rounds", "deck", "vez", "policy", "seed", "engine"],
-            "sim" => ["size", "hands", "seed", "policy", "engine"],
+            "play" => ["size", "rounds", "deck", "vez", "policy", "seed", "engine", "animations"],
+            "sim" => ["size", "hands", "seed", "policy", "engine", "animations"],
             _ => ["file", "rounds", "seed", "policy", "engine"],
         };
         var unknown = values.Keys.FirstOrDefault(k => !allowed.Contains(k));
@@ -103,6 +106,7 @@ public sealed record CliOptions
 
         var policy = Choice("policy", Policy.First, ("first", Policy.First), ("random", Policy.Random), ("computer", Policy.Computer));
         var engine = Choice("engine", command == "sim" ? Engine.Model : Engine.Table, ("model", Engine.Model), ("table", Engine.Table));
+        var quick = Choice("animations", command == "sim", ("full", false), ("quick", true));
 
         if (command != "replay" && size == null && !values.ContainsKey("size"))
         {
@@ -138,6 +142,7 @@ public sealed record CliOptions
             Vez = vez,
             Policy = policy,
             Engine = engine,
+            QuickAnimations = quick,
             Seed = seed,
             Hands = hands ?? 0,
             File = values.GetValueOrDefault("file"),

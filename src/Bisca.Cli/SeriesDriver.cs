@@ -12,6 +12,8 @@ public interface ISeriesDriver : IDisposable
 
 public static class SeriesDriver
 {
-    public static ISeriesDriver Create(Engine engine, Policy policy, int? seed, IMatchReport report) =>
-        engine == Engine.Model ? new ModelDriver(policy, seed, report) : new TableDriver(policy, seed, report);
+    public static ISeriesDriver Create(CliOptions options, IMatchReport report) =>
+        options.Engine == Engine.Model
+            ? new ModelDriver(options.Policy, options.Seed, report)
+            : new TableDriver(options.Policy, options.Seed, report, options.QuickAnimations);
 }

@@ -23,7 +23,8 @@ public sealed class TableDriver : ISeriesDriver
     private int hand;
     private int trick;
 
-    public TableDriver(Policy policy, int? seed, IMatchReport report)
+    /// <param name="quick">Animations take their first step only; the records stay the same.</param>
+    public TableDriver(Policy policy, int? seed, IMatchReport report, bool quick = false)
     {
         this.report = report;
         (game, host) = Game.Game.CreateHeadless(new GameOptions
@@ -32,6 +33,7 @@ public sealed class TableDriver : ISeriesDriver
             Seed = seed,
             InMemoryPreferences = true,
             LogToConsole = false,
+            QuickAnimations = quick,
         });
         m = game.Manager;
         player1 = new PlayerOne(policy, seed, game.Random);
@@ -139,6 +141,10 @@ public sealed class TableDriver : ISeriesDriver
     {
         hand++;
         trick = 0;
+
+        // A trick needs only its own two cards, so a long simulation keeps nothing per hand.
+        played1.Clear();
+        played2.Clear();
         report.Deal(hand, m.vez, Cards(m.DeckDealt), Cards(m.lista_Cartas_Jogador), Cards(m.lista_Cartas_Jogador2), m._cartaJogo.Card, m.lista_Cartas.Count);
     }
 

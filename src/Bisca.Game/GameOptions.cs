@@ -25,6 +25,12 @@ public sealed record GameOptions
     /// <summary>The page the settings panel's privacy-policy button opens.</summary>
     public string PrivacyPolicyAddress { get; init; } = "https://bisca.example/privacidade";
 
+    /// <summary>
+    /// Animations take one step instead of many (a raise, a lowering, Nhô Zidu's play): for the
+    /// tools that play thousands of hands, never for a player. What the rules decide is the same.
+    /// </summary>
+    public bool QuickAnimations { get; init; }
+
     /// <summary>The scene built at start: the game, or the renderer's demo.</summary>
     public GameScene Scene { get; init; } = GameScene.Demo;
 }

@@ -117,11 +117,13 @@ public sealed class CliTests
 
         var model = Run([.. args, "--engine", "model"]);
         var table = Run([.. args, "--engine", "table"]);
+        var quick = Run([.. args, "--engine", "table", "--animations", "quick"]);
 
         Assert.Equal((0, ""), (model.Code, model.Err));
         Assert.Equal((0, ""), (table.Code, table.Err));
         Assert.Contains("\"type\":\"series\"", model.Out, StringComparison.Ordinal);
         Assert.Equal(model.Out, table.Out);
+        Assert.Equal(model.Out, quick.Out);
     }
 
     [Fact]
@@ -152,6 +154,7 @@ public sealed class CliTests
     [InlineData("sim", "--size", "9")]
     [InlineData("sim", "--size", "9", "--hands", "0")]
     [InlineData("sim", "--size", "9", "--hands", "5", "--engine", "fast")]
+    [InlineData("sim", "--size", "9", "--hands", "5", "--animations", "slow")]
     [InlineData("play", "--size", "9", "--rounds", "1", "--policy", "clever")]
     [InlineData("deal")]
     [InlineData]

@@ -43,6 +43,32 @@ public sealed class AnimationTests
         Assert.True(t.M.canPlay);
     }
 
+    /// <summary>The tools' one-step animations end where the full ones do: 45 units up, then back at rest.</summary>
+    [Fact]
+    public void Quick_animations_raise_and_lower_in_one_frame_each_and_the_computer_plays_in_one_step()
+    {
+        using var t = new TableFixture(quick: true);
+        t.Deal(4, vez: 0);
+        var a = t.M.cartasJogador[0].Parent!;
+        var rest = a.Y;
+
+        Assert.True(t.Tap(0));
+        t.Host.Step();
+        Assert.Equal(rest + 45, a.Y);
+        Assert.Equal(1, t.M.lista_Cartas_Jogador[0].estado);
+
+        // The computer answers at once; its card shows after one frame step of its animation.
+        Assert.True(t.Tap(0));
+        Assert.False(t.M.mesaJogador2.Parent!.Active);
+        t.Host.AdvanceToNextWait();
+        Assert.True(t.M.mesaJogador2.Parent!.Active);
+        Assert.Same(t.M.playAnimation[^1], t.M.Avatar.Image!.Sprite);
+
+        Assert.True(t.Jump(() => t.M.listaCartasJogadas.Count == 2));
+        t.Host.Step();
+        Assert.Equal(rest, a.Y);
+    }
+
     [Fact]
     public void The_computers_card_lands_on_the_eleventh_frame_and_the_play_ends_after_the_last()
     {

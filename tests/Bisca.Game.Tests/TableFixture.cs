@@ -10,7 +10,8 @@ internal sealed class TableFixture : IDisposable
         "7-Cruz+8-Copa+5-Cruz+7-Copa+5-Copa+1-Espada+6-Copa+6-Ouro+0-Cruz+0-Espada+2-Ouro+8-Espada+4-Cruz+3-Cruz+2-Cruz+5-Espada+0-Copa+5-Ouro+4-Copa+1-Ouro+4-Ouro+7-Espada+6-Cruz+2-Copa+3-Copa+1-Copa+3-Ouro+8-Cruz+3-Espada+8-Ouro+6-Espada+2-Espada+9-Ouro+1-Cruz+0-Ouro+9-Copa+9-Cruz+7-Ouro+4-Espada+9-Espada";
 
     /// <param name="toMenu">Goes through the start-up to the main menu first, as every match begins there.</param>
-    public TableFixture(int seed = 1, bool toMenu = true)
+    /// <param name="quick">Animations take one step each, as the tools play them.</param>
+    public TableFixture(int seed = 1, bool toMenu = true, bool quick = false)
     {
         (Game, Host) = Game.CreateHeadless(new GameOptions
         {
@@ -18,6 +19,7 @@ internal sealed class TableFixture : IDisposable
             Seed = seed,
             InMemoryPreferences = true,
             LogToConsole = false,
+            QuickAnimations = quick,
         });
         M = Game.Manager;
         if (toMenu)

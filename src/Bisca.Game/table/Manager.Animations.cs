@@ -23,10 +23,10 @@ public sealed partial class Manager
         var posicao = cartasJogador[pos].Parent!;
         cartaSelecionado = posicao;
         cardSelectPosition = pos;
-        for (var i = 1; i <= 9; i++)
+        foreach (var passo in Passos(1, 9))
         {
             yield return null;
-            posicao.Y += i;
+            posicao.Y += passo;
         }
 
         var carta = lista_Cartas_Jogador[pos];
@@ -71,11 +71,11 @@ public sealed partial class Manager
     public IEnumerator ComputerPlayAnimation()
     {
         var aterragem = Math.Min(FrameDaJogada, playAnimation.Count - 1);
-        for (var k = 0; k < playAnimation.Count; k++)
+        foreach (var k in Quadros(playAnimation.Count))
         {
             yield return Wait.Seconds(SegundosPorFrame);
             Avatar.Image!.Sprite = playAnimation[k];
-            if (k == aterragem)
+            if (k == aterragem || AnimacoesRapidas)
             {
                 var lugar = mesaJogador1.Parent!.Active ? mesaJogador2 : mesaJogador1;
                 lugar.Parent!.Active = true;
@@ -116,21 +116,31 @@ public sealed partial class Manager
 
     private IEnumerator Reagir(IReadOnlyList<Sprite> frames)
     {
-        foreach (var frame in frames)
+        foreach (var k in Quadros(frames.Count))
         {
             yield return Wait.Seconds(SegundosPorFrame);
-            Avatar.Image!.Sprite = frame;
+            Avatar.Image!.Sprite = frames[k];
         }
     }
+
+    private bool AnimacoesRapidas => game.Options.QuickAnimations;
+
+    /// <summary>The frames of a frame set to show: all of them, or only the last with quick animations.</summary>
+    private IEnumerable<int> Quadros(int total) =>
+        AnimacoesRapidas ? (total > 0 ? [total - 1] : []) : Enumerable.Range(0, total);
+
+    /// <summary>A movement's steps of first, first + 1, ... last units: one a frame, or their sum at once with quick animations.</summary>
+    private IEnumerable<int> Passos(int first, int last) =>
+        AnimacoesRapidas ? [(first + last) * (last - first + 1) / 2] : Enumerable.Range(first, last - first + 1);
 
     /// <summary>Moves a hand position down 0, 1, ..., 9 units, one step a frame: 45 units in 10 frames.</summary>
     private IEnumerator Baixar(int indice)
     {
         var posicao = cartasJogador[indice].Parent!;
-        for (var i = 0; i <= 9; i++)
+        foreach (var passo in Passos(0, 9))
         {
             yield return null;
-            posicao.Y -= i;
+            posicao.Y -= passo;
         }
     }
 }

@@ -4,10 +4,19 @@ public sealed partial class Manager
 {
     private const float EspacoVersos = 30f;
 
+    /// <summary>How many backs the fan shows now; it is laid out again only when that changes.</summary>
+    private int versosMostrados = -1;
+
     /// <summary>Player 2's cards in hand as a fan of backs, so player 1 sees how many it holds.</summary>
     private void MostrarCartasAdversario()
     {
         var n = CartasNaMao(lista_Cartas_Jogador2);
+        if (n == versosMostrados)
+        {
+            return;
+        }
+
+        versosMostrados = n;
         var versos = cartasAdversario.Children;
         for (var i = 0; i < versos.Count; i++)
         {

@@ -58,6 +58,8 @@ public sealed partial class Manager
     /// <summary>The scripts are written for the fixed deal with player 1 leading, so a tutorial takes only its hand size.</summary>
     private void IniciarTutorial(int tipoJogo)
     {
+        // One lesson hand: the series labels read 0/1 from the start.
+        idNumRonda = 1;
         ResetTutorial();
         tuturial = true;
 
@@ -67,7 +69,6 @@ public sealed partial class Manager
         panelButton.Child(1).Active = true;
         modoJogo.Active = true;
         indeceModoJogo = tipoJogo;
-        idNumRonda = 1;
         partida = new MatchModel(tipoJogo, 1, game.Random);
         modoJogo.Child(0).Active = true;
         BalaoTutorial.Active = true;

@@ -17,9 +17,11 @@ public sealed class ButtonComponent
     /// <summary>Runs the handlers in the order they were added.</summary>
     public void Invoke()
     {
-        foreach (var handler in handlers.ToArray())
+        // Handlers added by a handler wait for the next click; clearing stops the rest of this one.
+        var count = handlers.Count;
+        for (var i = 0; i < count && i < handlers.Count; i++)
         {
-            handler();
+            handlers[i]();
         }
     }
 
