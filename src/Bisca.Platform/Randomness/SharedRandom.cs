@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Bisca.Platform.Randomness;
 
@@ -33,6 +34,7 @@ public sealed class SharedRandom
     }
 
     /// <summary>An integer from <paramref name="minInclusive"/> up to but not including <paramref name="maxExclusive"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Range(int minInclusive, int maxExclusive)
     {
         if (maxExclusive <= minInclusive)
@@ -40,18 +42,12 @@ public sealed class SharedRandom
             return minInclusive;
         }
 
-        // Lemire's multiply-and-shift with rejection: uniform, and almost never loops.
+        // Lemire's multiply-and-shift with rejection: uniform, and almost never rejects.
         var range = (uint)(maxExclusive - minInclusive);
         var product = (ulong)Next() * range;
-        var low = (uint)product;
-        if (low < range)
+        if ((uint)product < range)
         {
-            var threshold = (0u - range) % range;
-            while (low < threshold)
-            {
-                product = (ulong)Next() * range;
-                low = (uint)product;
-            }
+            product = Reject(product, range);
         }
 
         return minInclusive + (int)(product >> 32);
@@ -60,6 +56,18 @@ public sealed class SharedRandom
     /// <summary>A float in [min, max).</summary>
     public float Range(float min, float max) => min + ((Next() >> 8) * (1f / (1 << 24)) * (max - min));
 
+    private ulong Reject(ulong product, uint range)
+    {
+        var threshold = (0u - range) % range;
+        while ((uint)product < threshold)
+        {
+            product = (ulong)Next() * range;
+        }
+
+        return product;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private uint Next()
     {
         var result = BitOperations.RotateLeft(s1 * 5, 7) * 9;

@@ -114,7 +114,10 @@ public sealed class ComputerPlayer : IOpponent
         return seenCount;
     }
 
-    /// <summary>What an answer depends on, read once per decision: a lead weighs up to six answers.</summary>
+    /// <summary>
+    /// What an answer depends on, read in one pass over the hand per decision: a lead weighs up
+    /// to six answers, and each needs only its own search for a higher card of the suit led.
+    /// </summary>
     private readonly ref struct Situation
     {
         public readonly ReadOnlySpan<Card> Hand;
@@ -122,7 +125,9 @@ public sealed class ComputerPlayer : IOpponent
         private readonly int trumpRank;
         private readonly bool nineCardEnd;
         private readonly bool shortHandEnd;
-        private readonly bool holdsTrump;
+        private readonly int lowestTrump;
+        private readonly int lowestNonTrump;
+        private readonly SuitPicks highestOfSuit;
 
         public Situation(MatchModel match, int side)
         {
@@ -131,7 +136,55 @@ public sealed class ComputerPlayer : IOpponent
             trumpRank = match.Trump.Rank;
             nineCardEnd = match.HandSize == 9 && match.EndPhase;
             shortHandEnd = match.HandSize != 9 && match.StockOut;
-            holdsTrump = CardRules.LowestTrump(Hand, TrumpSuit) >= 0;
+
+            // The same picks as CardRules makes, each first in index order on equal rank.
+            int lowest = -1, trump = -1, plain = -1;
+            var highest = new SuitPicks();
+            highest[0] = highest[1] = highest[2] = highest[3] = -1;
+            for (var i = 0; i < Hand.Length; i++)
+            {
+                var card = Hand[i];
+                if (card.IsEmpty)
+                {
+                    continue;
+                }
+
+                var rank = card.Rank;
+                if (lowest < 0 || rank < Hand[lowest].Rank)
+                {
+                    lowest = i;
+                }
+
+                if (card.Suit == TrumpSuit)
+                {
+                    if (trump < 0 || rank < Hand[trump].Rank)
+                    {
+                        trump = i;
+                    }
+                }
+                else if (plain < 0 || rank < Hand[plain].Rank)
+                {
+                    plain = i;
+                }
+
+                var best = highest[card.Suit];
+                if (best < 0 || rank > Hand[best].Rank)
+                {
+                    highest[card.Suit] = i;
+                }
+            }
+
+            lowestTrump = trump;
+            lowestNonTrump = plain >= 0 ? plain : lowest;
+            for (var s = 0; s < 4; s++)
+            {
+                if (highest[s] < 0)
+                {
+                    highest[s] = lowestNonTrump;
+                }
+            }
+
+            highestOfSuit = highest;
         }
 
         public int Answer(Card led)
@@ -140,10 +193,10 @@ public sealed class ComputerPlayer : IOpponent
             if (nineCardEnd)
             {
                 // The side answers a trump with a trump whenever it holds one.
-                if (ledTrump && holdsTrump)
+                if (ledTrump && lowestTrump >= 0)
                 {
                     var higher = led.Rank >= 5 ? CardRules.FirstHigher(Hand, led) : -1;
-                    return higher >= 0 ? higher : CardRules.LowestTrump(Hand, TrumpSuit);
+                    return higher >= 0 ? higher : lowestTrump;
                 }
 
                 return ChooseBest(led);
@@ -151,9 +204,7 @@ public sealed class ComputerPlayer : IOpponent
 
             if (shortHandEnd)
             {
-                return led.Rank == 9 || trumpRank < 7
-                    ? CardRules.HighestOfSuit(Hand, led.Suit, TrumpSuit)
-                    : CardRules.LowestNonTrump(Hand, TrumpSuit);
+                return led.Rank == 9 || trumpRank < 7 ? highestOfSuit[led.Suit] : lowestNonTrump;
             }
 
             return ChooseBest(led);
@@ -165,7 +216,7 @@ public sealed class ComputerPlayer : IOpponent
             {
                 if (led.Rank <= 4)
                 {
-                    return CardRules.HighestOfSuit(Hand, led.Suit, TrumpSuit);
+                    return highestOfSuit[led.Suit];
                 }
 
                 var higher = CardRules.FirstHigher(Hand, led);
@@ -174,12 +225,18 @@ public sealed class ComputerPlayer : IOpponent
                     return higher;
                 }
 
-                var trump = holdsTrump ? CardRules.LowestTrump(Hand, TrumpSuit) : -1;
-                return trump >= 0 ? trump : CardRules.LowestNonTrump(Hand, TrumpSuit);
+                return lowestTrump >= 0 ? lowestTrump : lowestNonTrump;
             }
 
             var higherTrump = led.Rank >= 5 ? CardRules.FirstHigher(Hand, led) : -1;
-            return higherTrump >= 0 ? higherTrump : CardRules.LowestNonTrump(Hand, TrumpSuit);
+            return higherTrump >= 0 ? higherTrump : lowestNonTrump;
         }
+    }
+
+    /// <summary>One hand index per suit.</summary>
+    [System.Runtime.CompilerServices.InlineArray(4)]
+    private struct SuitPicks
+    {
+        private int first;
     }
 }
