@@ -10,10 +10,7 @@ namespace Bisca.Platform.Randomness;
 /// </summary>
 public sealed class SharedRandom
 {
-    private uint s0;
-    private uint s1;
-    private uint s2;
-    private uint s3;
+    private State state;
 
     /// <summary>Unseeded: what the game uses.</summary>
     public SharedRandom()
@@ -27,10 +24,7 @@ public sealed class SharedRandom
         var x = (ulong)(uint)seed;
         var a = SplitMix(ref x);
         var b = SplitMix(ref x);
-        s0 = (uint)a;
-        s1 = (uint)(a >> 32);
-        s2 = (uint)b;
-        s3 = (uint)(b >> 32);
+        state = new State { S0 = (uint)a, S1 = (uint)(a >> 32), S2 = (uint)b, S3 = (uint)(b >> 32) };
     }
 
     /// <summary>An integer from <paramref name="minInclusive"/> up to but not including <paramref name="maxExclusive"/>.</summary>
@@ -53,6 +47,85 @@ public sealed class SharedRandom
         return minInclusive + (int)(product >> 32);
     }
 
+    /// <summary>
+    /// Draws places as <c>Range(0, size)</c> does, one draw after another, until
+    /// <paramref name="taken"/> is full of distinct places of <paramref name="open"/> (a bit per
+    /// place), in the order drawn: a place already taken, or not open, is drawn again. The same
+    /// draws as that loop over <see cref="Range(int, int)"/>, with the state kept in registers,
+    /// for samplers that draw hundreds of times a hand.
+    /// </summary>
+    public void TakeDistinct(uint open, int size, Span<byte> taken)
+    {
+        if (size < 2 || size > 32)
+        {
+            throw new ArgumentOutOfRangeException(nameof(size), size, "places 2 to 32");
+        }
+
+        open &= size == 32 ? uint.MaxValue : (1u << size) - 1;
+        if (BitOperations.PopCount(open) < taken.Length)
+        {
+            throw new ArgumentException("fewer open places than asked for", nameof(taken));
+        }
+
+        var local = state;
+        var range = (uint)size;
+        var n = 0;
+        while (n < taken.Length)
+        {
+            var product = (ulong)local.Next() * range;
+            if ((uint)product < range)
+            {
+                state = local;
+                product = Reject(product, range);
+                local = state;
+            }
+
+            // Free of branches on what is drawn: repeats are common and a wrong guess costs more than a draw.
+            var place = (int)(product >> 32);
+            var fresh = (int)((open >> place) & 1);
+            open &= ~(1u << place);
+            taken[n] = (byte)place;
+            n += fresh;
+        }
+
+        state = local;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="draws"/> with what as many calls of <c>Range(0, maxExclusive)</c>
+    /// would give, in order, with the state kept in registers.
+    /// </summary>
+    public void FillRange(Span<byte> draws, int maxExclusive)
+    {
+        if (maxExclusive > 256)
+        {
+            throw new ArgumentOutOfRangeException(nameof(maxExclusive), maxExclusive, "at most 256");
+        }
+
+        if (maxExclusive <= 0)
+        {
+            draws.Clear();
+            return;
+        }
+
+        var local = state;
+        var range = (uint)maxExclusive;
+        for (var i = 0; i < draws.Length; i++)
+        {
+            var product = (ulong)local.Next() * range;
+            if ((uint)product < range)
+            {
+                state = local;
+                product = Reject(product, range);
+                local = state;
+            }
+
+            draws[i] = (byte)(product >> 32);
+        }
+
+        state = local;
+    }
+
     /// <summary>A float in [min, max).</summary>
     public float Range(float min, float max) => min + ((Next() >> 8) * (1f / (1 << 24)) * (max - min));
 
@@ -68,18 +141,7 @@ public sealed class SharedRandom
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private uint Next()
-    {
-        var result = BitOperations.RotateLeft(s1 * 5, 7) * 9;
-        var t = s1 << 9;
-        s2 ^= s0;
-        s3 ^= s1;
-        s1 ^= s2;
-        s0 ^= s3;
-        s2 ^= t;
-        s3 = BitOperations.RotateLeft(s3, 11);
-        return result;
-    }
+    private uint Next() => state.Next();
 
     private static ulong SplitMix(ref ulong x)
     {
@@ -88,5 +150,28 @@ public sealed class SharedRandom
         z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
         z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
         return z ^ (z >> 31);
+    }
+
+    /// <summary>xoshiro128**'s four words, a value type so a bulk draw can keep them in registers.</summary>
+    private struct State
+    {
+        public uint S0;
+        public uint S1;
+        public uint S2;
+        public uint S3;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public uint Next()
+        {
+            var result = BitOperations.RotateLeft(S1 * 5, 7) * 9;
+            var t = S1 << 9;
+            S2 ^= S0;
+            S3 ^= S1;
+            S1 ^= S2;
+            S0 ^= S3;
+            S2 ^= t;
+            S3 = BitOperations.RotateLeft(S3, 11);
+            return result;
+        }
     }
 }

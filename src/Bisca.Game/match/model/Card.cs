@@ -42,6 +42,12 @@ public readonly record struct Card
     /// <summary>10 × suit + rank: the card's place in the deck's build order.</summary>
     public int Id => 10 * (suitCode - 1) + rank;
 
+    /// <summary>
+    /// The card's bit in a <see cref="HandSet"/>: 4 × rank + suit, rank first so that a lower
+    /// bit is never a higher rank. Not defined for the empty card.
+    /// </summary>
+    public int Bit => (4 * rank) + suitCode - 1;
+
     /// <summary>What the card is worth when won in a trick: 0, 2, 3, 4, 10 or 11.</summary>
     public int Points => suitCode == 0 ? 0 : PointsByRank[rank];
 

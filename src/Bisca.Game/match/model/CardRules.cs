@@ -1,100 +1,35 @@
 namespace Bisca.Game.Match;
 
 /// <summary>
-/// The card evaluation rules the computer's choices are built from, over one hand scanned by
+/// The card evaluation rules the computer's choices are built from, over one hand's places by
 /// index. Empty places are skipped; lowest and highest compare the rank only, across suits, and
-/// the first card in index order wins a tie. Each gives a hand index, or −1 for none.
+/// the first card in index order wins a tie. Each gives a hand index, or −1 for none. The picks
+/// themselves are <see cref="HandSet"/>'s; these read a hand given as its places.
 /// </summary>
 public static class CardRules
 {
     /// <summary>The first card of <paramref name="card"/>'s suit with a higher rank, in index order.</summary>
-    public static int FirstHigher(ReadOnlySpan<Card> hand, Card card)
-    {
-        for (var i = 0; i < hand.Length; i++)
-        {
-            if (!hand[i].IsEmpty && hand[i].Suit == card.Suit && hand[i].Rank > card.Rank)
-            {
-                return i;
-            }
-        }
+    public static int FirstHigher(ReadOnlySpan<Card> hand, Card card) =>
+        HandSet.Of(hand, stackalloc byte[Deck.Size]).FirstHigher(card);
 
-        return -1;
-    }
-
-    /// <summary>The highest card of the suit; without one, <see cref="LowestNonTrump"/>.</summary>
-    public static int HighestOfSuit(ReadOnlySpan<Card> hand, int suit, int trumpSuit)
-    {
-        var best = -1;
-        for (var i = 0; i < hand.Length; i++)
-        {
-            if (!hand[i].IsEmpty && hand[i].Suit == suit && (best < 0 || hand[i].Rank > hand[best].Rank))
-            {
-                best = i;
-            }
-        }
-
-        return best >= 0 ? best : LowestNonTrump(hand, trumpSuit);
-    }
+    /// <summary>The highest card of the suit; without one, the lowest non-trump.</summary>
+    public static int HighestOfSuit(ReadOnlySpan<Card> hand, int suit, int trumpSuit) =>
+        HandSet.Of(hand, stackalloc byte[Deck.Size]).HighestOfSuit(suit, trumpSuit);
 
     /// <summary>The lowest card that is not a trump; when the hand holds only trumps, its lowest card.</summary>
-    public static int LowestNonTrump(ReadOnlySpan<Card> hand, int trumpSuit)
-    {
-        var best = -1;
-        for (var i = 0; i < hand.Length; i++)
-        {
-            if (!hand[i].IsEmpty && hand[i].Suit != trumpSuit && (best < 0 || hand[i].Rank < hand[best].Rank))
-            {
-                best = i;
-            }
-        }
-
-        return best >= 0 ? best : Lowest(hand);
-    }
+    public static int LowestNonTrump(ReadOnlySpan<Card> hand, int trumpSuit) =>
+        HandSet.Of(hand, stackalloc byte[Deck.Size]).LowestNonTrump(trumpSuit);
 
     /// <summary>The lowest card of any suit.</summary>
-    public static int Lowest(ReadOnlySpan<Card> hand)
-    {
-        var best = -1;
-        for (var i = 0; i < hand.Length; i++)
-        {
-            if (!hand[i].IsEmpty && (best < 0 || hand[i].Rank < hand[best].Rank))
-            {
-                best = i;
-            }
-        }
-
-        return best;
-    }
+    public static int Lowest(ReadOnlySpan<Card> hand) => HandSet.Of(hand, stackalloc byte[Deck.Size]).Lowest();
 
     /// <summary>The lowest trump.</summary>
-    public static int LowestTrump(ReadOnlySpan<Card> hand, int trumpSuit)
-    {
-        var best = -1;
-        for (var i = 0; i < hand.Length; i++)
-        {
-            if (!hand[i].IsEmpty && hand[i].Suit == trumpSuit && (best < 0 || hand[i].Rank < hand[best].Rank))
-            {
-                best = i;
-            }
-        }
-
-        return best;
-    }
+    public static int LowestTrump(ReadOnlySpan<Card> hand, int trumpSuit) =>
+        HandSet.Of(hand, stackalloc byte[Deck.Size]).LowestTrump(trumpSuit);
 
     /// <summary>The highest card that is not a trump.</summary>
-    public static int HighestNonTrump(ReadOnlySpan<Card> hand, int trumpSuit)
-    {
-        var best = -1;
-        for (var i = 0; i < hand.Length; i++)
-        {
-            if (!hand[i].IsEmpty && hand[i].Suit != trumpSuit && (best < 0 || hand[i].Rank > hand[best].Rank))
-            {
-                best = i;
-            }
-        }
-
-        return best;
-    }
+    public static int HighestNonTrump(ReadOnlySpan<Card> hand, int trumpSuit) =>
+        HandSet.Of(hand, stackalloc byte[Deck.Size]).HighestNonTrump(trumpSuit);
 
     /// <summary>The lowest card of a list that is not empty; the first on equal rank.</summary>
     public static int LowestOf(ReadOnlySpan<Card> cards)

@@ -11,6 +11,7 @@ public sealed class ComputerPlayer : IOpponent
 {
     private readonly SharedRandom random;
     private readonly Card[] seen = new Card[6];
+    private readonly byte[] seenPlaces = new byte[6];
     private int seenCount;
 
     public ComputerPlayer(SharedRandom random, int difficulty = 2)
@@ -36,13 +37,13 @@ public sealed class ComputerPlayer : IOpponent
     public int Lead(MatchModel match, int side)
     {
         seenCount = 0;
-        var hand = match.Hand(side);
         var trump = match.Trump;
         if (!match.StockOut && match.StockCount == 1 && trump.Rank >= 7)
         {
             // With only trumps left it leads the lowest rather than spend a high trump.
-            var plain = CardRules.HighestNonTrump(hand, trump.Suit);
-            return plain >= 0 ? plain : CardRules.Lowest(hand);
+            var hand = match.HeldSet(side);
+            var plain = hand.HighestNonTrump(trump.Suit);
+            return plain >= 0 ? plain : hand.Lowest();
         }
 
         return LeadBySample(match, side);
@@ -55,15 +56,18 @@ public sealed class ComputerPlayer : IOpponent
         var table = new Situation(match, side);
         if (n == 0)
         {
-            return CardRules.LowestNonTrump(table.Hand, table.TrumpSuit);
+            return table.LowestNonTrump;
         }
 
         // The lowest answer, the first found on equal rank.
+        var cards = match.Hand(side);
         var best = table.Answer(seen[0]);
-        for (var i = 1; i < n; i++)
+
+        // Nothing beats the hand's lowest rank, so the search may stop there.
+        for (var i = 1; i < n && cards[best].Rank != table.Hand.LowestRank; i++)
         {
             var answer = table.Answer(seen[i]);
-            if (table.Hand[answer].Rank < table.Hand[best].Rank)
+            if (cards[answer].Rank < cards[best].Rank)
             {
                 best = answer;
             }
@@ -96,106 +100,50 @@ public sealed class ComputerPlayer : IOpponent
     public int Sample(MatchModel match, int seenSide)
     {
         var other = match.Hand(seenSide);
-        var wanted = Math.Min(CardRules.Count(other), SampleSize(match.HandSize, Difficulty));
-        seenCount = 0;
-        var taken = 0UL;
-        while (seenCount < wanted)
-        {
-            var card = other[random.Range(0, match.HandSize)];
-            if (card.IsEmpty || (taken & (1UL << card.Id)) != 0)
-            {
-                continue;
-            }
+        var wanted = Math.Min(match.Held(seenSide), SampleSize(match.HandSize, Difficulty));
 
-            taken |= 1UL << card.Id;
-            seen[seenCount++] = card;
+        // A hand's cards are distinct, so a card already taken is a place already taken.
+        var places = seenPlaces.AsSpan(0, wanted);
+        random.TakeDistinct(match.FilledPlaces(seenSide), match.HandSize, places);
+        for (var i = 0; i < wanted; i++)
+        {
+            seen[i] = other[places[i]];
         }
 
-        return seenCount;
+        seenCount = wanted;
+        return wanted;
     }
 
-    /// <summary>
-    /// What an answer depends on, read in one pass over the hand per decision: a lead weighs up
-    /// to six answers, and each needs only its own search for a higher card of the suit led.
-    /// </summary>
+    /// <summary>What an answer depends on, read once per decision: a lead weighs up to six answers.</summary>
     private readonly ref struct Situation
     {
-        public readonly ReadOnlySpan<Card> Hand;
+        public readonly HandSet Hand;
         public readonly int TrumpSuit;
+        public readonly int LowestNonTrump;
+        private readonly int lowestTrump;
         private readonly int trumpRank;
         private readonly bool nineCardEnd;
         private readonly bool shortHandEnd;
-        private readonly int lowestTrump;
-        private readonly int lowestNonTrump;
-        private readonly SuitPicks highestOfSuit;
 
         public Situation(MatchModel match, int side)
         {
-            Hand = match.Hand(side);
+            Hand = match.HeldSet(side);
             TrumpSuit = match.Trump.Suit;
             trumpRank = match.Trump.Rank;
             nineCardEnd = match.HandSize == 9 && match.EndPhase;
             shortHandEnd = match.HandSize != 9 && match.StockOut;
-
-            // The same picks as CardRules makes, each first in index order on equal rank.
-            int lowest = -1, trump = -1, plain = -1;
-            var highest = new SuitPicks();
-            highest[0] = highest[1] = highest[2] = highest[3] = -1;
-            for (var i = 0; i < Hand.Length; i++)
-            {
-                var card = Hand[i];
-                if (card.IsEmpty)
-                {
-                    continue;
-                }
-
-                var rank = card.Rank;
-                if (lowest < 0 || rank < Hand[lowest].Rank)
-                {
-                    lowest = i;
-                }
-
-                if (card.Suit == TrumpSuit)
-                {
-                    if (trump < 0 || rank < Hand[trump].Rank)
-                    {
-                        trump = i;
-                    }
-                }
-                else if (plain < 0 || rank < Hand[plain].Rank)
-                {
-                    plain = i;
-                }
-
-                var best = highest[card.Suit];
-                if (best < 0 || rank > Hand[best].Rank)
-                {
-                    highest[card.Suit] = i;
-                }
-            }
-
-            lowestTrump = trump;
-            lowestNonTrump = plain >= 0 ? plain : lowest;
-            for (var s = 0; s < 4; s++)
-            {
-                if (highest[s] < 0)
-                {
-                    highest[s] = lowestNonTrump;
-                }
-            }
-
-            highestOfSuit = highest;
+            LowestNonTrump = Hand.LowestNonTrump(TrumpSuit);
+            lowestTrump = Hand.LowestTrump(TrumpSuit);
         }
 
         public int Answer(Card led)
         {
-            var ledTrump = led.Suit == TrumpSuit;
             if (nineCardEnd)
             {
                 // The side answers a trump with a trump whenever it holds one.
-                if (ledTrump && lowestTrump >= 0)
+                if (led.Suit == TrumpSuit && lowestTrump >= 0)
                 {
-                    var higher = led.Rank >= 5 ? CardRules.FirstHigher(Hand, led) : -1;
+                    var higher = led.Rank >= 5 ? Hand.FirstHigher(led) : -1;
                     return higher >= 0 ? higher : lowestTrump;
                 }
 
@@ -204,7 +152,7 @@ public sealed class ComputerPlayer : IOpponent
 
             if (shortHandEnd)
             {
-                return led.Rank == 9 || trumpRank < 7 ? highestOfSuit[led.Suit] : lowestNonTrump;
+                return led.Rank == 9 || trumpRank < 7 ? HighestOfSuit(led.Suit) : LowestNonTrump;
             }
 
             return ChooseBest(led);
@@ -216,27 +164,26 @@ public sealed class ComputerPlayer : IOpponent
             {
                 if (led.Rank <= 4)
                 {
-                    return highestOfSuit[led.Suit];
+                    return HighestOfSuit(led.Suit);
                 }
 
-                var higher = CardRules.FirstHigher(Hand, led);
+                var higher = Hand.FirstHigher(led);
                 if (higher >= 0)
                 {
                     return higher;
                 }
 
-                return lowestTrump >= 0 ? lowestTrump : lowestNonTrump;
+                return lowestTrump >= 0 ? lowestTrump : LowestNonTrump;
             }
 
-            var higherTrump = led.Rank >= 5 ? CardRules.FirstHigher(Hand, led) : -1;
-            return higherTrump >= 0 ? higherTrump : lowestNonTrump;
+            var higherTrump = led.Rank >= 5 ? Hand.FirstHigher(led) : -1;
+            return higherTrump >= 0 ? higherTrump : LowestNonTrump;
         }
-    }
 
-    /// <summary>One hand index per suit.</summary>
-    [System.Runtime.CompilerServices.InlineArray(4)]
-    private struct SuitPicks
-    {
-        private int first;
+        private int HighestOfSuit(int suit)
+        {
+            var highest = Hand.HighestOf(suit);
+            return highest >= 0 ? highest : LowestNonTrump;
+        }
     }
 }

@@ -12,14 +12,10 @@ public static class Deck
     /// <summary>The suits in build order.</summary>
     public static readonly IReadOnlyList<string> SuitNames = ["Copa", "Ouro", "Cruz", "Espada"];
 
+    private static readonly Card[] BuildOrder = Enumerable.Range(0, Size).Select(Card.FromId).ToArray();
+
     /// <summary>Writes the 40 cards in build order: Copa 0 to 9, then Ouro, Cruz and Espada.</summary>
-    public static void Fill(Span<Card> deck)
-    {
-        for (var id = 0; id < Size; id++)
-        {
-            deck[id] = Card.FromId(id);
-        }
-    }
+    public static void Fill(Span<Card> deck) => BuildOrder.CopyTo(deck);
 
     public static Card[] Fresh()
     {
@@ -34,9 +30,11 @@ public static class Deck
     /// </summary>
     public static void Shuffle(Span<Card> stock, SharedRandom random)
     {
+        Span<byte> partners = stackalloc byte[Size];
+        random.FillRange(partners, stock.Length - 1);
         for (var p = 0; p < Size; p++)
         {
-            var j = random.Range(0, stock.Length - 1);
+            var j = partners[p];
             if (p >= stock.Length || j >= stock.Length)
             {
                 continue;
@@ -139,17 +137,18 @@ public static class Deck
             return false;
         }
 
-        Span<bool> seen = stackalloc bool[Size];
+        var seen = 0UL;
         foreach (var card in stock)
         {
-            if (card.IsEmpty || seen[card.Id])
+            if (card.IsEmpty)
             {
                 return false;
             }
 
-            seen[card.Id] = true;
+            seen |= 1UL << card.Id;
         }
 
-        return true;
+        // Forty cards, none empty: complete exactly when no card came twice.
+        return seen == (1UL << Size) - 1;
     }
 }

@@ -15,6 +15,10 @@ public sealed class MatchModel
     private readonly Card[] stock = new Card[Deck.Size];
     // Both hands in one array, nine places each, so a hand is a slice without a second lookup.
     private readonly Card[] places = new Card[18];
+    // The same hands as sets, for the rules' picks, and each held card's hand index.
+    private readonly ulong[] held = new ulong[2];
+    private readonly byte[] indexOf = new byte[Deck.Size];
+    private readonly uint[] filled = new uint[2];
     private readonly Card[] table = new Card[2];
     private readonly Card[] played = new Card[Deck.Size];
     private readonly int[] points = new int[2];
@@ -81,6 +85,12 @@ public sealed class MatchModel
     /// <summary>A side's hand by index; a played card leaves the empty card at its index.</summary>
     public ReadOnlySpan<Card> Hand(int side) => new(places, side * 9, HandSize);
 
+    /// <summary>A side's hand as a set, for the card evaluation rules.</summary>
+    public HandSet HeldSet(int side) => new(held[side], indexOf);
+
+    /// <summary>The side's places that hold a card, a bit per hand index.</summary>
+    public uint FilledPlaces(int side) => filled[side];
+
     /// <summary>The card a side has on the table in the current trick, or the empty card.</summary>
     public Card TableCard(int side) => table[side];
 
@@ -108,10 +118,10 @@ public sealed class MatchModel
     public bool IsTrump(Card card) => !card.IsEmpty && card.Suit == Trump.Suit;
 
     /// <summary>True when the side's hand holds a trump.</summary>
-    public bool HoldsTrump(int side) => CardRules.LowestTrump(Hand(side), Trump.Suit) >= 0;
+    public bool HoldsTrump(int side) => (held[side] & HandSet.SuitMask(Trump.Suit)) != 0;
 
     /// <summary>Cards the side still holds.</summary>
-    public int Held(int side) => CardRules.Count(Hand(side));
+    public int Held(int side) => System.Numerics.BitOperations.PopCount(held[side]);
 
     /// <summary>
     /// Player 1's card against player 2's: the higher rank of one suit (trumps included), else a
@@ -175,8 +185,12 @@ public sealed class MatchModel
         }
 
         ClearHand();
-        position.Hand1.CopyTo(places, 0);
-        position.Hand2.CopyTo(places, 9);
+        for (var i = 0; i < HandSize; i++)
+        {
+            Put(0, i, position.Hand1[i]);
+            Put(1, i, position.Hand2[i]);
+        }
+
         position.Stock.CopyTo(stock, 0);
         stockEnd = position.Stock.Length;
         Trump = position.Trump;
@@ -211,17 +225,22 @@ public sealed class MatchModel
         var side = (dealt % 2 == 0) ? Leader : 1 - Leader;
         dealt++;
         var card = TakeFromStock();
-        places[(side * 9) + index] = card;
+        Put(side, index, card);
         return new DealtCard(side, index, card, false);
     }
 
     /// <summary>Deals the whole hand at once.</summary>
     public void DealAll()
     {
-        while (Phase == MatchPhase.Dealing)
+        Expect(MatchPhase.Dealing);
+
+        // The cards DealNext would give one by one: the leader's at even turns of the deal.
+        for (; dealt < 2 * HandSize; dealt++)
         {
-            DealNext();
+            Put((dealt & 1) == 0 ? Leader : 1 - Leader, dealt >> 1, TakeFromStock());
         }
+
+        DealNext();
     }
 
     /// <summary>Why the side may not play that hand index now, or <see cref="PlayRefusal.None"/>.</summary>
@@ -266,8 +285,11 @@ public sealed class MatchModel
             return refusal;
         }
 
-        table[side] = places[(side * 9) + index];
+        var card = places[(side * 9) + index];
+        table[side] = card;
         places[(side * 9) + index] = Card.None;
+        held[side] &= ~(1UL << card.Bit);
+        filled[side] &= ~(1u << index);
         if (table[1 - side].IsEmpty)
         {
             Leader = side;
@@ -298,7 +320,7 @@ public sealed class MatchModel
         played[playedCount++] = card2;
         table[0] = table[1] = Card.None;
         LastWinner = winner;
-        var handOver = Held(0) == 0 && Held(1) == 0;
+        var handOver = (held[0] | held[1]) == 0;
 
         // The winner leads on. A hand's last trick won by player 2 leaves the turn with the side
         // that played last, and a later series starts from whoever's turn it was.
@@ -403,16 +425,25 @@ public sealed class MatchModel
 
     private int Receive(int side, Card card)
     {
-        for (var i = 0; i < HandSize; i++)
+        var firstEmpty = System.Numerics.BitOperations.TrailingZeroCount(~filled[side]);
+        if (firstEmpty >= HandSize)
         {
-            if (places[(side * 9) + i].IsEmpty)
-            {
-                places[(side * 9) + i] = card;
-                return i;
-            }
+            return -1;
         }
 
-        return -1;
+        Put(side, firstEmpty, card);
+        return firstEmpty;
+    }
+
+    private void Put(int side, int index, Card card)
+    {
+        places[(side * 9) + index] = card;
+        if (!card.IsEmpty)
+        {
+            held[side] |= 1UL << card.Bit;
+            filled[side] |= 1u << index;
+            indexOf[card.Bit] = (byte)index;
+        }
     }
 
     private Card TakeFromStock() => stockTop < stockEnd ? stock[stockTop++] : Card.None;
@@ -420,6 +451,8 @@ public sealed class MatchModel
     private void ClearHand()
     {
         Array.Clear(places);
+        held[0] = held[1] = 0;
+        filled[0] = filled[1] = 0;
         table[0] = table[1] = Card.None;
         points[0] = points[1] = 0;
         playedCount = 0;
