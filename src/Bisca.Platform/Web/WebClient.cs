@@ -1,7 +1,7 @@
-using System.Net.Http.Headers;
 using System.Text;
 using Bisca.Platform.Imaging;
 using Bisca.Platform.Logging;
+using Bisca.Platform.Scene;
 
 namespace Bisca.Platform.Web;
 
@@ -9,70 +9,65 @@ namespace Bisca.Platform.Web;
 /// HTTP for the game: one shared client, a timeout on every request, results posted to the frame
 /// loop given this client, which completes them at the start of a frame. A client no loop was
 /// given completes its requests on their worker thread.
+/// Every request completes, with its answer or an error, and none throws at its caller: an address
+/// that is not http or https, a header that would break its line or a field that cannot be sent is
+/// refused before it goes out; a reply over the size limit, with an unreadable content type, too
+/// slow or lost on the way ends in an error. The log sees the method, the address without its query
+/// and the error, never a header, a field or a body, since tokens travel there.
 /// </summary>
 public sealed class WebClient : IDisposable
 {
+    /// <summary>Backend replies are short text records and pictures small photos; 8 MB holds a full-screen PNG with room to spare.</summary>
+    public const long DefaultMaxReplyBytes = 8 * 1024 * 1024;
+
     private readonly HttpClient http;
     private readonly GameLog? log;
     private Action<Action>? post;
     private int inFlight;
     private int finishedWaiting;
 
-    public WebClient(GameLog? log = null, TimeSpan? timeout = null)
+    /// <param name="timeout">The longest a request may take, from sending to its reply's last byte.</param>
+    /// <param name="maxReplyBytes">The largest reply body read; a larger one ends the request in an error.</param>
+    public WebClient(GameLog? log = null, TimeSpan? timeout = null, long maxReplyBytes = DefaultMaxReplyBytes)
     {
+        Timeout = timeout ?? TimeSpan.FromSeconds(20);
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(Timeout, TimeSpan.Zero, nameof(timeout));
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(Timeout, TimeSpan.FromMilliseconds(int.MaxValue), nameof(timeout));
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxReplyBytes, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(maxReplyBytes, Array.MaxLength);
         this.log = log;
-        http = new HttpClient { Timeout = timeout ?? TimeSpan.FromSeconds(20) };
+        MaxReplyBytes = maxReplyBytes;
+
+        // Each request keeps its own deadline, which also covers reading the body.
+        http = new HttpClient { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
     }
+
+    public TimeSpan Timeout { get; }
+    public long MaxReplyBytes { get; }
 
     /// <summary>Requests started and not yet handed over.</summary>
     public int InFlight => Volatile.Read(ref inFlight);
 
-    public WebRequest Get(string url, IReadOnlyDictionary<string, string>? headers = null)
-    {
-        var message = new HttpRequestMessage(HttpMethod.Get, url);
-        AddHeaders(message, headers);
-        return Send(url, message, picture: false);
-    }
-
-    /// <summary>A POST of url-encoded text fields.</summary>
-    public WebRequest PostForm(string url, IReadOnlyDictionary<string, string> fields)
-    {
-        var message = new HttpRequestMessage(HttpMethod.Post, url)
-        {
-            Content = new FormUrlEncodedContent(fields),
-        };
-        return Send(url, message, picture: false);
-    }
-
-    /// <summary>A multipart POST of text fields and files.</summary>
-    public WebRequest PostMultipart(string url, IReadOnlyDictionary<string, string> fields, IEnumerable<FormFile> files)
-    {
-        var content = new MultipartFormDataContent();
-        foreach (var (name, value) in fields)
-        {
-            content.Add(new StringContent(value, Encoding.UTF8), name);
-        }
-
-        foreach (var file in files)
-        {
-            var part = new ByteArrayContent(file.Content);
-            part.Headers.ContentType = MediaTypeHeaderValue.Parse(file.ContentType);
-            content.Add(part, file.FieldName, file.FileName);
-        }
-
-        var message = new HttpRequestMessage(HttpMethod.Post, url) { Content = content };
-        return Send(url, message, picture: false);
-    }
-
-    /// <summary>Downloads and decodes a PNG or JPEG picture.</summary>
-    public WebRequest GetPicture(string url)
-    {
-        var message = new HttpRequestMessage(HttpMethod.Get, url);
-        return Send(url, message, picture: true);
-    }
-
     /// <summary>Requests finished on their worker thread and not yet handed over.</summary>
     internal int FinishedWaiting => Volatile.Read(ref finishedWaiting);
+
+    public WebRequest Get(string url, IReadOnlyDictionary<string, string>? headers = null) =>
+        Send(HttpMethod.Get, url, picture: false, message => AddHeaders(message, headers));
+
+    /// <summary>A POST of url-encoded text fields.</summary>
+    public WebRequest PostForm(string url, IReadOnlyDictionary<string, string> fields) =>
+        Send(HttpMethod.Post, url, picture: false, message =>
+        {
+            message.Content = new FormUrlEncodedContent(fields);
+            return null;
+        });
+
+    /// <summary>A multipart POST of text fields and files.</summary>
+    public WebRequest PostMultipart(string url, IReadOnlyDictionary<string, string> fields, IEnumerable<FormFile> files) =>
+        Send(HttpMethod.Post, url, picture: false, message => AddMultipart(message, fields, files));
+
+    /// <summary>Downloads and decodes a PNG or JPEG picture.</summary>
+    public WebRequest GetPicture(string url) => Send(HttpMethod.Get, url, picture: true, static _ => null);
 
     public void Dispose() => http.Dispose();
 
@@ -87,80 +82,187 @@ public sealed class WebClient : IDisposable
         Volatile.Write(ref post, frameLoopPost);
     }
 
-    private static void AddHeaders(HttpRequestMessage message, IReadOnlyDictionary<string, string>? headers)
+    private static string? AddHeaders(HttpRequestMessage message, IReadOnlyDictionary<string, string>? headers)
     {
-        if (headers == null)
+        foreach (var (name, value) in headers ?? new Dictionary<string, string>())
         {
-            return;
+            // The name check is .NET's: a name that is no header token, or a content header on a GET, is refused.
+            if (!RequestRules.IsHeaderValue(value) || !message.Headers.TryAddWithoutValidation(name, value))
+            {
+                return WebErrors.BadHeader;
+            }
         }
 
-        foreach (var (name, value) in headers)
-        {
-            message.Headers.TryAddWithoutValidation(name, value);
-        }
+        return null;
     }
 
-    private WebRequest Send(string url, HttpRequestMessage message, bool picture)
+    private static string? AddMultipart(HttpRequestMessage message, IReadOnlyDictionary<string, string> fields, IEnumerable<FormFile> files)
     {
-        var request = new WebRequest(url);
-        Interlocked.Increment(ref inFlight);
-        _ = Task.Run(async () =>
+        var content = new MultipartFormDataContent();
+        message.Content = content;
+        foreach (var (name, value) in fields)
         {
-            int status = 0;
-            byte[] bytes = [];
-            string text = "";
-            string? error = null;
-            Scene.Picture? decoded = null;
+            if (!RequestRules.IsPartName(name))
+            {
+                return WebErrors.BadFormField;
+            }
+
+            content.Add(new StringContent(value, Encoding.UTF8), name);
+        }
+
+        foreach (var file in files)
+        {
+            if (!RequestRules.IsPartName(file.FieldName) || !RequestRules.IsPartName(file.FileName))
+            {
+                return WebErrors.BadFormField;
+            }
+
+            if (!RequestRules.TryContentType(file.ContentType, out var type))
+            {
+                return WebErrors.BadContentType;
+            }
+
+            var part = new ByteArrayContent(file.Content);
+            part.Headers.ContentType = type;
+            content.Add(part, file.FieldName, file.FileName);
+        }
+
+        return null;
+    }
+
+    // A request refused here completes the same way as one that failed on the network: through the hand-over.
+    private WebRequest Send(HttpMethod method, string url, bool picture, Func<HttpRequestMessage, string?> fill)
+    {
+        var request = new WebRequest(url ?? "");
+        var logged = $"{method} {RequestRules.ForLog(url)}";
+        Interlocked.Increment(ref inFlight);
+        var message = Prepare(method, url, fill, out var refusal);
+        if (message == null)
+        {
+            Finish(request, logged, Reply.Failed(0, refusal));
+        }
+        else
+        {
+            _ = Task.Run(() => ExchangeAsync(request, logged, message, picture));
+        }
+
+        return request;
+    }
+
+    private static HttpRequestMessage? Prepare(HttpMethod method, string? url, Func<HttpRequestMessage, string?> fill, out string refusal)
+    {
+        if (!RequestRules.TryWebAddress(url, out var address))
+        {
+            refusal = WebErrors.UnsupportedAddress;
+            return null;
+        }
+
+        var message = new HttpRequestMessage(method, address);
+        string? problem;
+        try
+        {
+            problem = fill(message);
+        }
+        catch (Exception)
+        {
+            // Whatever else keeps the request from being built (a missing field list, say) is its error, not the caller's exception.
+            problem = WebErrors.BadRequest;
+        }
+
+        if (problem == null)
+        {
+            refusal = "";
+            return message;
+        }
+
+        message.Dispose();
+        refusal = problem;
+        return null;
+    }
+
+    private async Task ExchangeAsync(WebRequest request, string logged, HttpRequestMessage message, bool picture)
+    {
+        Reply reply;
+        using (var deadline = new CancellationTokenSource(Timeout))
+        {
             try
             {
-                using var response = await http.SendAsync(message).ConfigureAwait(false);
-                status = (int)response.StatusCode;
-                bytes = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
-                text = Encoding.UTF8.GetString(bytes);
-                if (!response.IsSuccessStatusCode)
-                {
-                    error = $"HTTP {status}";
-                }
-                else if (picture)
-                {
-                    decoded = PictureCodec.TryDecode(bytes);
-                    error = decoded == null ? "not a picture" : null;
-                }
+                reply = await FetchAsync(message, picture, deadline.Token).ConfigureAwait(false);
             }
-            catch (TaskCanceledException)
+            catch (Exception) when (deadline.IsCancellationRequested)
             {
-                error = "timed out";
+                reply = Reply.Failed(0, WebErrors.TimedOut);
             }
-            catch (Exception ex) when (ex is HttpRequestException or IOException or InvalidOperationException)
+            catch (Exception ex)
             {
-                error = ex.Message;
+                // Every way the exchange can end is an answer, or the request would stay in flight for good.
+                reply = Reply.Failed(0, WebErrors.Describe(ex));
             }
             finally
             {
                 message.Dispose();
             }
+        }
 
-            if (error != null)
-            {
-                log?.Write($"Web: {message.Method} {url} failed: {error}");
-            }
+        Finish(request, logged, reply);
+    }
 
-            Interlocked.Increment(ref finishedWaiting);
-            var complete = () =>
-            {
-                Interlocked.Decrement(ref finishedWaiting);
-                Interlocked.Decrement(ref inFlight);
-                request.Complete(status, bytes, text, decoded, error);
-            };
-            if (Volatile.Read(ref post) is { } handOver)
-            {
-                handOver(complete);
-            }
-            else
-            {
-                complete();
-            }
-        });
-        return request;
+    private async Task<Reply> FetchAsync(HttpRequestMessage message, bool picture, CancellationToken token)
+    {
+        using var response = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        var status = (int)response.StatusCode;
+        if (!ReplyBody.HasReadableContentType(response.Content.Headers))
+        {
+            return Reply.Failed(status, WebErrors.BadContentType);
+        }
+
+        var bytes = await ReplyBody.ReadAsync(response.Content, MaxReplyBytes, token).ConfigureAwait(false);
+        if (bytes == null)
+        {
+            return Reply.Failed(status, WebErrors.TooLarge);
+        }
+
+        var text = Encoding.UTF8.GetString(bytes);
+        if (!response.IsSuccessStatusCode)
+        {
+            return new Reply(status, bytes, text, null, WebErrors.Status(status));
+        }
+
+        if (!picture)
+        {
+            return new Reply(status, bytes, text, null, null);
+        }
+
+        var decoded = PictureCodec.TryDecode(bytes);
+        return new Reply(status, bytes, text, decoded, decoded == null ? WebErrors.NotAPicture : null);
+    }
+
+    private void Finish(WebRequest request, string logged, Reply reply)
+    {
+        if (reply.Error != null)
+        {
+            log?.Write($"Web: {logged} failed: {reply.Error}");
+        }
+
+        Interlocked.Increment(ref finishedWaiting);
+        var complete = () =>
+        {
+            Interlocked.Decrement(ref finishedWaiting);
+            Interlocked.Decrement(ref inFlight);
+            request.Complete(reply.Status, reply.Bytes, reply.Text, reply.Picture, reply.Error);
+        };
+        if (Volatile.Read(ref post) is { } handOver)
+        {
+            handOver(complete);
+        }
+        else
+        {
+            complete();
+        }
+    }
+
+    private sealed record Reply(int Status, byte[] Bytes, string Text, Picture? Picture, string? Error)
+    {
+        public static Reply Failed(int status, string error) => new(status, [], "", null, error);
     }
 }

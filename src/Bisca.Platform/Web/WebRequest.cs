@@ -17,7 +17,11 @@ public sealed class WebRequest : IAwaitable
     public string Url { get; }
     public bool IsDone => done;
 
-    /// <summary>Null on success; otherwise what went wrong (network, status, timeout, bad picture).</summary>
+    /// <summary>
+    /// Null on success; otherwise what went wrong, in a few fixed words: a refused address, header,
+    /// field or content type, "HTTP " and the status, a reply too large, a timeout, a network failure,
+    /// a bad picture. It quotes nothing of the request, so it may be logged.
+    /// </summary>
     public string? Error { get; private set; }
 
     public int StatusCode { get; private set; }
