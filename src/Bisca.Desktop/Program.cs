@@ -14,4 +14,11 @@ if (options.Help)
     return 0;
 }
 
+// Without a display the window would take the program down in native code; say what is missing instead.
+if (DisplayCheck.Problem() is { } problem)
+{
+    Console.Error.WriteLine(problem);
+    return 1;
+}
+
 return DesktopApp.Run(options);

@@ -30,7 +30,7 @@ public sealed class Game : IDisposable
         Log = new GameLog(options.LogPath, options.LogToConsole);
         Random = options.Seed is int seed ? new SharedRandom(seed) : new SharedRandom();
         ViewRandom = options.Seed is int viewSeed ? new SharedRandom(unchecked((viewSeed * 7919) + 17)) : new SharedRandom();
-        Resources = new ResourceLoader(options.ResourceRoot);
+        Resources = new ResourceLoader(options.ResourceRoot, Log);
         Preferences = options.InMemoryPreferences
             ? new Preferences()
             : new Preferences(options.PreferencesPath ?? Preferences.ProfilePath(options.Profile), Log);

@@ -2,7 +2,8 @@ namespace Bisca.Desktop.Audio;
 
 /// <summary>
 /// Finds the file behind a clip's resource path ("Sounds/touch"): the first of the formats the
-/// audio device decodes. Paths that climb out of the resource folder find nothing.
+/// audio device decodes. Paths that climb out of the resource folder find nothing. Whether a
+/// found file is safe to play is <see cref="WavCheck"/>'s call.
 /// </summary>
 public sealed class ClipFiles(string root)
 {

@@ -5,7 +5,8 @@ namespace Bisca.Desktop.Audio;
 
 /// <summary>
 /// The audio device. When it cannot be opened (no sound card, no sound server) every player
-/// is silent and the game goes on; missing clips are logged once each.
+/// is silent and the game goes on; missing clips, and clips Raylib could not safely be given
+/// (see <see cref="WavCheck"/>), are logged once each and not played.
 /// </summary>
 public sealed class RaylibAudio : IAudioService, IDisposable
 {
@@ -120,6 +121,13 @@ public sealed class RaylibAudio : IAudioService, IDisposable
         if (file == null)
         {
             Report(clip, "was not found");
+            return null;
+        }
+
+        if (WavCheck.Problem(file) is { } problem)
+        {
+            Report(clip, problem);
+            return null;
         }
 
         return file;

@@ -107,10 +107,12 @@ public sealed class TextureCache : IDisposable
         var file = resources.FileOf(sprite);
         try
         {
-            var picture = file == null ? null : PictureCodec.TryDecode(File.ReadAllBytes(file));
+            // A refused picture (unknown format, too large) is drawn as a missing one: not at all.
+            string? problem = null;
+            var picture = file == null ? null : PictureCodec.TryDecode(File.ReadAllBytes(file), out problem);
             if (picture == null)
             {
-                log($"Image {sprite.Key} could not be decoded; it is not drawn");
+                log($"Image {sprite.Key} {problem ?? "could not be decoded"}; it is not drawn");
             }
 
             return picture;

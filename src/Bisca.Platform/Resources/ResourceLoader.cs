@@ -1,18 +1,25 @@
+using Bisca.Platform.Logging;
 using Bisca.Platform.Scene;
 
 namespace Bisca.Platform.Resources;
 
 /// <summary>
 /// Packaged resources under a root folder (Resources/ next to the program), addressed by path
-/// with "/" separators and without extensions, as the game names them.
+/// with "/" separators and without extensions, as the game names them. A file or folder that
+/// is there but cannot be read counts as missing, with a log line saying why.
 /// </summary>
 public sealed class ResourceLoader
 {
     private static readonly string[] ImageExtensions = [".png", ".jpg", ".jpeg"];
     private static readonly string[] TextExtensions = [".json", ".txt", ""];
 
-    public ResourceLoader(string? root = null) =>
+    private readonly GameLog? log;
+
+    public ResourceLoader(string? root = null, GameLog? log = null)
+    {
         Root = Path.GetFullPath(root ?? Path.Combine(AppContext.BaseDirectory, "Resources"));
+        this.log = log;
+    }
 
     public string Root { get; }
 
@@ -25,11 +32,19 @@ public sealed class ResourceLoader
             return [];
         }
 
-        return Directory.EnumerateFiles(dir)
-            .Where(f => ImageExtensions.Contains(Path.GetExtension(f).ToLowerInvariant()))
-            .OrderBy(Path.GetFileName, StringComparer.Ordinal)
-            .Select(f => new Sprite(KeyOf(f), Path.GetFileNameWithoutExtension(f)))
-            .ToList();
+        try
+        {
+            return Directory.EnumerateFiles(dir)
+                .Where(f => ImageExtensions.Contains(Path.GetExtension(f).ToLowerInvariant()))
+                .OrderBy(Path.GetFileName, StringComparer.Ordinal)
+                .Select(f => new Sprite(KeyOf(f), Path.GetFileNameWithoutExtension(f)))
+                .ToList();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Unreadable(folder, ex);
+            return [];
+        }
     }
 
     /// <summary>One image by path; null when there is none.</summary>
@@ -52,14 +67,18 @@ public sealed class ResourceLoader
         {
             return File.ReadAllText(file);
         }
-        catch (IOException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            Unreadable(path, ex);
             return null;
         }
     }
 
     /// <summary>The file on disk behind a sprite key, for renderers.</summary>
     public string? FileOf(Sprite sprite) => sprite.Picture != null ? null : Resolve(sprite.Key);
+
+    private void Unreadable(string path, Exception ex) =>
+        log?.Write($"Resource {path} could not be read ({ex.Message}); it counts as missing");
 
     private string? FindFile(string path, string[] extensions)
     {

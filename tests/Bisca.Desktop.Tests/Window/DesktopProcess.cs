@@ -14,17 +14,36 @@ public static class DesktopProcess
         .Single(a => a.Key == "DesktopAssembly").Value!;
 
     /// <summary>Runs to the end and returns the exit code with everything the program printed.</summary>
-    public static async Task<(int ExitCode, string Output)> RunAsync(params string[] args)
+    public static Task<(int ExitCode, string Output)> RunAsync(params string[] args) =>
+        RunAsync(AssemblyPath, new Dictionary<string, string?>(), args);
+
+    /// <summary>
+    /// Runs a build of the program (a copy, say) with some environment variables set, or removed
+    /// where their value is null.
+    /// </summary>
+    public static async Task<(int ExitCode, string Output)> RunAsync(string assembly, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
-        Assert.True(File.Exists(AssemblyPath), $"the desktop program is not built at {AssemblyPath}");
+        Assert.True(File.Exists(assembly), $"the desktop program is not built at {assembly}");
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = Path.GetDirectoryName(AssemblyPath)!,
+            WorkingDirectory = Path.GetDirectoryName(assembly)!,
         };
-        start.ArgumentList.Add(AssemblyPath);
+        foreach (var (name, value) in environment)
+        {
+            if (value == null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
+        }
+
+        start.ArgumentList.Add(assembly);
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
