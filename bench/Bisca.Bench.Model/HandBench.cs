@@ -30,6 +30,39 @@ public class HandBench
     [Benchmark]
     public int PlayHand() => Play(match, deck, random, players);
 
+    /// <summary>The rules alone: each side plays its first card that the rules take.</summary>
+    [Benchmark]
+    public int PlayHandFirstCard()
+    {
+        Deck.Fill(deck);
+        Deck.Shuffle(deck, random);
+        match.BeginHand(deck, 0);
+        match.DealAll();
+        while (true)
+        {
+            switch (match.Phase)
+            {
+                case MatchPhase.Playing:
+                    var side = match.Turn;
+                    var index = 0;
+                    while (match.Play(side, index) != PlayRefusal.None)
+                    {
+                        index++;
+                    }
+
+                    break;
+                case MatchPhase.TrickFull:
+                    match.ResolveTrick();
+                    break;
+                case MatchPhase.DrawDue:
+                    match.Draw();
+                    break;
+                default:
+                    return match.Points(0);
+            }
+        }
+    }
+
     [Benchmark]
     public int ShuffleAndDeal()
     {
