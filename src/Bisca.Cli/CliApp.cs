@@ -1,72 +1,109 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Encodings.Web;
-using System.Text.Json;
 using System.Text.Json.Nodes;
-using Bisca.Game.Match;
 
 namespace Bisca.Cli;
 
 /// <summary>The command-line tool: play one series, simulate many hands, or replay a record.</summary>
 public static class CliApp
 {
+    /// <summary>Malformed arguments or a malformed record file.</summary>
     public const int Malformed = 2;
+
+    /// <summary>The output could not be written (a full disk, a closed pipe).</summary>
+    public const int OutputFailed = 74;
+
+    /// <summary>A simulation stopped by Ctrl-C; its summary tells the hands played so far.</summary>
+    public const int Interrupted = 130;
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var (options, error) = CliOptions.Parse(args);
         if (options == null)
         {
-            stderr.WriteLine(error);
+            Tell(stderr, error!);
             return Malformed;
         }
 
         return options.Command switch
         {
             "play" => Play(options, stdout, stderr),
-            "sim" => Sim(options, stdout),
+            "sim" => Sim(options, stdout, stderr),
             _ => Replay(options, stdout, stderr),
         };
     }
 
+    /// <summary>Writes to standard error; one that cannot be written is given up on, as there is nowhere left to tell it.</summary>
+    public static void Tell(TextWriter stderr, string message)
+    {
+        try
+        {
+            stderr.WriteLine(message);
+            stderr.Flush();
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>
+    /// Writes the lines and flushes them, so that a full disk or a closed pipe is met here and
+    /// told in one line instead of ending the process with a trace.
+    /// </summary>
+    private static int Output(TextWriter stdout, TextWriter stderr, IEnumerable<string> lines, int code)
+    {
+        try
+        {
+            foreach (var line in lines)
+            {
+                stdout.WriteLine(line);
+            }
+
+            stdout.Flush();
+            return code;
+        }
+        catch (IOException ex)
+        {
+            Tell(stderr, $"cannot write the output: {ex.Message}");
+            return OutputFailed;
+        }
+    }
+
     private static int Play(CliOptions options, TextWriter stdout, TextWriter stderr)
     {
-        if (options.Deck != null && Deck.Read(options.Deck).Count is var count && count != Deck.Size)
-        {
-            stderr.WriteLine($"--deck must name the 40 cards once each; it gives {count}");
-            return Malformed;
-        }
-
         var lines = new List<string>();
         using (var driver = SeriesDriver.Create(options, new JsonReport(lines.Add)))
         {
             driver.PlaySeries(options.Size, options.Rounds, options.Deck, options.Vez);
         }
 
-        foreach (var line in lines)
-        {
-            stdout.WriteLine(line);
-        }
-
-        return 0;
+        return Output(stdout, stderr, lines, 0);
     }
 
-    private static int Sim(CliOptions options, TextWriter stdout)
+    /// <summary>
+    /// Plays the hands one at a time, keeping only running totals. Ctrl-C stops it after the
+    /// hand in play, and the summary of the hands played so far is printed, marked interrupted.
+    /// </summary>
+    private static int Sim(CliOptions options, TextWriter stdout, TextWriter stderr)
     {
         var counts = new SimReport();
+        using var interruption = new Interruption();
+        JsonObject summary;
         using (var driver = SeriesDriver.Create(options, counts))
         {
             var watch = Stopwatch.StartNew();
+            var progress = new SimProgress(stderr, options.Hands, watch);
             driver.PlaySeries(options.Size, 1, null, null);
-            for (var i = 1; i < options.Hands; i++)
+            for (var i = 1; i < options.Hands && !interruption.Requested; i++)
             {
                 driver.PlayAgain();
+                progress.Played(i + 1);
             }
 
             watch.Stop();
             var seconds = watch.Elapsed.TotalSeconds;
             var hands = counts.Hands;
-            stdout.WriteLine(JsonReport.Text(new JsonObject
+            summary = new JsonObject
             {
                 ["type"] = "sim",
                 ["engine"] = options.Engine == Engine.Model ? "model" : "table",
@@ -79,52 +116,109 @@ public static class CliApp
                 ["draws"] = counts.Draws,
                 ["mean1"] = Math.Round((double)counts.Points1 / hands, 2),
                 ["mean2"] = Math.Round(120.0 - ((double)counts.Points1 / hands), 2),
-            }));
+            };
         }
 
-        return 0;
+        if (!interruption.Requested)
+        {
+            return Output(stdout, stderr, [JsonReport.Text(summary)], 0);
+        }
+
+        summary["interrupted"] = true;
+        Tell(stderr, $"sim: interrupted after {counts.Hands}/{options.Hands} hands");
+        return Output(stdout, stderr, [JsonReport.Text(summary)], Interrupted);
     }
 
     /// <summary>
     /// Plays the record's series again from its first deal (same deck, leader, hand size) with
     /// the given rounds, seed and policy, and reports whether every line comes out the same.
+    /// The file is read a line at a time and every line is checked, so a file that is no
+    /// record ends with its name, the line and the fault, and exit code 2.
     /// </summary>
     private static int Replay(CliOptions options, TextWriter stdout, TextWriter stderr)
     {
-        string[] recorded;
         try
         {
-            recorded = File.ReadAllLines(options.File!).Where(l => l.Length > 0).ToArray();
+            using var records = RecordReader.Open(options.File!);
+            var first = records.Next();
+            if (first is null || (string?)first["type"] != "deal")
+            {
+                throw records.Fault("the record does not start with a deal line");
+            }
+
+            var args = ReplayArguments(options, first, records);
+            var output = new StringWriter();
+            var code = Run(args, output, stderr);
+            if (code != 0)
+            {
+                return code;
+            }
+
+            var replayed = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
+            var lines = 0;
+            var mismatch = -1;
+            for (var record = first; record != null; record = records.Next())
+            {
+                if (mismatch < 0 && (lines >= replayed.Length || !JsonNode.DeepEquals(record, JsonNode.Parse(replayed[lines]))))
+                {
+                    mismatch = lines;
+                }
+
+                lines++;
+            }
+
+            if (mismatch < 0 && lines < replayed.Length)
+            {
+                mismatch = lines;
+            }
+
+            var result = new JsonObject
+            {
+                ["type"] = "replay",
+                ["lines"] = lines,
+                ["match"] = mismatch < 0,
+            };
+            if (mismatch >= 0)
+            {
+                result["firstMismatch"] = mismatch + 1;
+            }
+
+            return Output(stdout, stderr, [JsonReport.Text(result)], mismatch < 0 ? 0 : 1);
         }
-        catch (IOException ex)
+        catch (RecordException ex)
         {
-            stderr.WriteLine($"cannot read {options.File}: {ex.Message}");
+            Tell(stderr, ex.Message);
             return Malformed;
         }
+    }
 
-        JsonNode? first;
-        try
+    /// <summary>The play command that deals the record's first hand again; a deal it cannot come from is a fault at its line.</summary>
+    private static string[] ReplayArguments(CliOptions options, JsonObject deal, RecordReader records)
+    {
+        var size = deal["p1"]!.AsArray().Count;
+        if (size is not (4 or 5 or 9))
         {
-            first = recorded.Length > 0 ? JsonNode.Parse(recorded[0]) : null;
-        }
-        catch (JsonException)
-        {
-            first = null;
-        }
-
-        if (first is null || (string?)first["type"] != "deal")
-        {
-            stderr.WriteLine($"{options.File} does not start with a deal line");
-            return Malformed;
+            throw records.Fault($"the deal's p1 must hold 4, 5 or 9 cards, got {size}");
         }
 
-        var size = first["p1"]!.AsArray().Count;
+        var vez = (int)deal["vez"]!;
+        if (vez is not (0 or 1))
+        {
+            throw records.Fault($"the deal's vez must be 0 or 1, got {vez}");
+        }
+
+        var deck = (string)deal["deck"]!;
+        if (CliOptions.DeckProblem(deck) is { } problem)
+        {
+            throw records.Fault($"the deal's deck {problem}");
+        }
+
         var args = new List<string>
         {
             "play", "--size", size.ToString(CultureInfo.InvariantCulture),
             "--rounds", options.Rounds.ToString(CultureInfo.InvariantCulture),
-            "--deck", (string)first["deck"]!,
-            "--vez", ((int)first["vez"]!).ToString(CultureInfo.InvariantCulture),
+            "--deck", deck,
+            "--vez", vez.ToString(CultureInfo.InvariantCulture),
             "--policy", CliOptions.PolicyName(options.Policy),
             "--engine", options.Engine == Engine.Model ? "model" : "table",
         };
@@ -133,28 +227,6 @@ public static class CliApp
             args.AddRange(["--seed", seed.ToString(CultureInfo.InvariantCulture)]);
         }
 
-        var output = new StringWriter();
-        var code = Run(args.ToArray(), output, stderr);
-        if (code != 0)
-        {
-            return code;
-        }
-
-        var replayed = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
-        var mismatch = Enumerable.Range(0, Math.Max(recorded.Length, replayed.Length))
-            .FirstOrDefault(i => i >= recorded.Length || i >= replayed.Length || !JsonNode.DeepEquals(JsonNode.Parse(recorded[i]), JsonNode.Parse(replayed[i])), -1);
-        var result = new JsonObject
-        {
-            ["type"] = "replay",
-            ["lines"] = recorded.Length,
-            ["match"] = mismatch < 0,
-        };
-        if (mismatch >= 0)
-        {
-            result["firstMismatch"] = mismatch + 1;
-        }
-
-        stdout.WriteLine(JsonReport.Text(result));
-        return mismatch < 0 ? 0 : 1;
+        return [.. args];
     }
 }

@@ -123,6 +123,11 @@ public sealed record CliOptions
             errors.Add("--hands is required");
         }
 
+        if (values.TryGetValue("deck", out var deck) && DeckProblem(deck) is { } problem)
+        {
+            errors.Add($"--deck {problem}");
+        }
+
         if (command == "replay" && !values.ContainsKey("file"))
         {
             errors.Add("--file is required");
@@ -147,6 +152,22 @@ public sealed record CliOptions
             Hands = hands ?? 0,
             File = values.GetValueOrDefault("file"),
         }, null);
+    }
+
+    /// <summary>
+    /// What keeps a deck string from naming the 40 cards once each, or null. The game's reader
+    /// stops at 40 entries, so entries past them are refused here rather than dropped unseen.
+    /// </summary>
+    public static string? DeckProblem(string deck)
+    {
+        var entries = deck.AsSpan().Count('+') + (deck.EndsWith('+') ? 0 : 1);
+        if (entries > Game.Match.Deck.Size)
+        {
+            return $"must name the 40 cards once each; it gives {entries} entries";
+        }
+
+        var count = Game.Match.Deck.Read(deck).Count;
+        return count == Game.Match.Deck.Size ? null : $"must name the 40 cards once each; it gives {count}";
     }
 
     /// <summary>The policy as the command line names it.</summary>

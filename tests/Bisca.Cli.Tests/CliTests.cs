@@ -7,7 +7,7 @@ public sealed class CliTests
     private const string TutorialDeck =
         "7-Cruz+8-Copa+5-Cruz+7-Copa+5-Copa+1-Espada+6-Copa+6-Ouro+0-Cruz+0-Espada+2-Ouro+8-Espada+4-Cruz+3-Cruz+2-Cruz+5-Espada+0-Copa+5-Ouro+4-Copa+1-Ouro+4-Ouro+7-Espada+6-Cruz+2-Copa+3-Copa+1-Copa+3-Ouro+8-Cruz+3-Espada+8-Ouro+6-Espada+2-Espada+9-Ouro+1-Cruz+0-Ouro+9-Copa+9-Cruz+7-Ouro+4-Espada+9-Espada";
 
-    private static (int Code, string Out, string Err) Run(params string[] args)
+    internal static (int Code, string Out, string Err) Run(params string[] args)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
@@ -151,6 +151,9 @@ public sealed class CliTests
     [InlineData("play", "--size", "9", "--rounds")]
     [InlineData("play", "--size", "9", "--rounds", "1", "--deck", "7-Cruz+8-Copa+")]
     [InlineData("play", "--size", "9", "--rounds", "1", "--deck", "7-Cruz+7-Cruz+8-Copa+5-Cruz+7-Copa+5-Copa+1-Espada+6-Copa+6-Ouro+0-Cruz+0-Espada+2-Ouro+8-Espada+4-Cruz+3-Cruz+2-Cruz+5-Espada+0-Copa+5-Ouro+4-Copa+1-Ouro+4-Ouro+7-Espada+6-Cruz+2-Copa+3-Copa+1-Copa+3-Ouro+8-Cruz+3-Espada+8-Ouro+6-Espada+2-Espada+9-Ouro+1-Cruz+0-Ouro+9-Copa+9-Cruz+7-Ouro+4-Espada")]
+    [InlineData("play", "--size", "9", "--rounds", "1", "--deck", TutorialDeck + "+7-Cruz")]
+    [InlineData("play", "--size", "9", "--rounds", "1", "--deck", TutorialDeck + "+0-Copa+")]
+    [InlineData("play", "--size", "9", "--rounds", "1", "--deck", TutorialDeck + "++")]
     [InlineData("sim", "--size", "9")]
     [InlineData("sim", "--size", "9", "--hands", "0")]
     [InlineData("sim", "--size", "9", "--hands", "5", "--engine", "fast")]
@@ -166,6 +169,19 @@ public sealed class CliTests
         Assert.NotEqual("", err.Trim());
     }
 
+    /// <summary>A deck string of too many entries is refused as one of too few, not cut to its first 40.</summary>
+    [Theory]
+    [InlineData(TutorialDeck + "+7-Cruz+", "--deck must name the 40 cards once each; it gives 41 entries")]
+    [InlineData("7-Cruz+8-Copa+5-Cruz+", "--deck must name the 40 cards once each; it gives 3")]
+    [InlineData(TutorialDeck + "+", null)]
+    public void A_deck_must_hold_the_40_cards_exactly(string deck, string? error)
+    {
+        var (code, output, err) = Run("play", "--size", "4", "--rounds", "1", "--deck", deck, "--engine", "model");
+        Assert.Equal(error == null ? 0 : 2, code);
+        Assert.Equal(error ?? "", err.Trim());
+        Assert.Equal(error == null, output.Length > 0);
+    }
+
     [Fact]
     public void Sim_plays_the_hands_and_sums_them_up()
     {
@@ -176,6 +192,7 @@ public sealed class CliTests
         Assert.Equal(12, (int)summary["wins1"]! + (int)summary["wins2"]! + (int)summary["draws"]!);
         Assert.Equal(120.0, (double)summary["mean1"]! + (double)summary["mean2"]!, 6);
         Assert.True((double)summary["handsPerSecond"]! > 0);
+        Assert.False(summary.ContainsKey("interrupted"));
     }
 
     [Fact]

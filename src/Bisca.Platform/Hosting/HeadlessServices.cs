@@ -15,8 +15,18 @@ public sealed class HeadlessServices : IAudioService, IScreenCapture, IBrowser, 
 
     public IReadOnlyList<RecordingAudioPlayer> Players => players;
 
-    /// <summary>Every clip started, as (player name, clip), in order.</summary>
+    /// <summary>How many of the latest clips <see cref="Played"/> keeps at the least.</summary>
+    public const int PlayedKept = 1000;
+
+    /// <summary>
+    /// The clips started lately, as (player name, clip), in order: at least the last
+    /// <see cref="PlayedKept"/> and at most twice as many, so a host that plays for hours keeps
+    /// no more than a test looks at.
+    /// </summary>
     public List<(string Player, string Clip)> Played { get; } = [];
+
+    /// <summary>Every clip started since the services were made.</summary>
+    public long PlayedCount { get; private set; }
 
     public IReadOnlyList<string> OpenedAddresses => opened;
 
@@ -41,6 +51,17 @@ public sealed class HeadlessServices : IAudioService, IScreenCapture, IBrowser, 
 
     public void Open(string url) => opened.Add(url);
 
+    private void Record(string player, string clip)
+    {
+        PlayedCount++;
+        if (Played.Count >= 2 * PlayedKept)
+        {
+            Played.RemoveRange(0, Played.Count - PlayedKept);
+        }
+
+        Played.Add((player, clip));
+    }
+
     public sealed class RecordingAudioPlayer(string name, HeadlessServices owner) : IAudioPlayer
     {
         public string Name { get; } = name;
@@ -55,7 +76,7 @@ public sealed class HeadlessServices : IAudioService, IScreenCapture, IBrowser, 
             IsPlaying = Clip != null;
             if (Clip != null)
             {
-                owner.Played.Add((Name, Clip));
+                owner.Record(Name, Clip);
             }
         }
 
