@@ -12,55 +12,71 @@ public sealed class StoreNoticeTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("bisca-notice-").FullName;
 
+    /// <summary>
+    /// What provokes it, the language the player reads, the text they are shown (null: nothing is
+    /// wrong and nothing is shown).
+    /// </summary>
     [Theory]
-    [InlineData("english")]
-    [InlineData("portuguese")]
-    [InlineData("french")]
-    [InlineData("kriolu")]
-    public void With_no_profile_folder_the_banner_says_why_in_the_current_language_and_goes_after_a_few_seconds(string language)
+    [InlineData("no profile folder", "portuguese", "savenofolder")]
+    [InlineData("a folder in the store file's place", "french", "savefailed")]
+    [InlineData("the profile held by another copy", "kriolu", "savebusy")]
+    [InlineData("nothing wrong", "english", null)]
+    public void A_store_that_cannot_save_is_told_once_in_the_players_language_and_nothing_counted_is_lost(string fault, string language, string? told)
     {
         // A file where the profile folder should be: no store folder can be made there.
         var notAFolder = Path.Combine(folder, "not-a-folder");
         File.WriteAllText(notAFolder, "plain text");
-        using var t = new SoundFixture(folder: notAFolder);
+        using var t = new SoundFixture(folder: fault == "no profile folder" ? notAFolder : folder);
         var banner = t.Game.StoreNotice.aviso;
         t.Host.Step();
-        Assert.True(banner.ActiveInHierarchy);
-        Assert.Equal(LanguageTables.Table("english")["savenofolder"], Text(banner));
-
         t.Game.LanguageManager.LoadLanguageSettings(language);
-        Assert.Equal(LanguageTables.Table(language)["savenofolder"], Text(banner));
-
-        t.Host.AdvanceSeconds(StoreNotice.ShownSeconds + 0.1);
-        Assert.False(banner.Active);
+        Assert.Equal(fault == "no profile folder", banner.ActiveInHierarchy);
         t.ToMainMenu();
-        Assert.Equal(StoreProblem.NoProfileFolder, t.Game.Preferences.Problem);
-        Assert.Equal("plain text", File.ReadAllText(notAFolder));
-    }
 
-    [Fact]
-    public void A_save_failing_mid_run_is_told_once_its_result_is_kept_and_the_next_save_that_can_writes_it()
-    {
-        using var t = new SoundFixture(folder: folder);
-        t.ToMainMenu();
-        var banner = t.Game.StoreNotice.aviso;
-        Assert.False(t.Game.StoreNotice.Shown);
+        // Whoever runs the game, even root: no rename replaces a folder, and the lock is taken.
+        using var heldLock = fault == "the profile held by another copy"
+            ? new FileStream(t.StorePath + ".lock", FileMode.OpenOrCreate, FileAccess.Read, FileShare.None)
+            : null;
+        if (fault == "a folder in the store file's place")
+        {
+            File.Delete(t.StorePath);
+            Directory.CreateDirectory(t.StorePath);
+        }
 
-        // A folder in the store's place: no save can replace it, whoever runs the game.
-        File.Delete(t.StorePath);
-        Directory.CreateDirectory(t.StorePath);
         WinASeries(t);
 
-        Assert.True(banner.ActiveInHierarchy);
-        Assert.Equal(LanguageTables.Table("english")["savefailed"], Text(banner));
         Assert.Equal(1, t.Game.Preferences.GetInt("VitoriaOnline"));
+        Assert.Equal(told != null, t.Game.StoreNotice.Shown);
+        if (told == null)
+        {
+            Assert.Equal(1, new Preferences(t.StorePath, null).GetInt("VitoriaOnline"));
+            return;
+        }
+
+        Assert.Equal(LanguageTables.Table(language)[told], Text(banner));
+        if (fault != "no profile folder")
+        {
+            // Up at the failed save itself; the folder's absence was told at start.
+            Assert.True(banner.ActiveInHierarchy);
+        }
+
         t.Host.AdvanceSeconds(StoreNotice.ShownSeconds + 0.1);
         Assert.False(banner.Active);
-
         t.Menu.MuteSom();
         Assert.False(banner.Active);
 
-        Directory.Delete(t.StorePath);
+        heldLock?.Dispose();
+        if (fault == "no profile folder")
+        {
+            Assert.Equal("plain text", File.ReadAllText(notAFolder));
+            return;
+        }
+
+        if (Directory.Exists(t.StorePath))
+        {
+            Directory.Delete(t.StorePath);
+        }
+
         t.Menu.MuteFx();
         var reopened = new Preferences(t.StorePath, null);
         Assert.Equal((1, 1, 1, 1), (reopened.GetInt("VitoriaOnline"), reopened.GetInt("Pont4Online"), reopened.GetInt("muteMusic"), reopened.GetInt("muteFx")));

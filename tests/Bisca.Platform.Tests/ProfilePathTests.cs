@@ -28,6 +28,14 @@ public sealed class ProfilePathTests : IDisposable
     }
 
     [Fact]
+    public void The_data_folder_is_the_one_the_runtime_gives_so_older_stores_are_found()
+    {
+        var runtime = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+
+        Assert.Equal(runtime, ProfilePaths.DataFolder(Environment.GetEnvironmentVariable));
+    }
+
+    [Fact]
     public void Two_different_names_never_share_a_file_and_no_name_leaves_the_profiles_folder()
     {
         var stems = ((IEnumerable<object[]>)Names).Select(row => (string)row[0]).Select(ProfilePaths.FileStem).ToList();

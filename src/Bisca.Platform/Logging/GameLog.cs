@@ -48,9 +48,10 @@ public sealed class GameLog
 
     public void Write(string message)
     {
+        var line = message.ReplaceLineEndings(" ");
         lock (gate)
         {
-            Keep(message.ReplaceLineEndings(" "));
+            Keep(line);
             if (filePath == null)
             {
                 return;
@@ -58,7 +59,7 @@ public sealed class GameLog
 
             try
             {
-                File.AppendAllText(filePath, lines.Last() + Environment.NewLine);
+                File.AppendAllText(filePath, line + Environment.NewLine);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

@@ -51,13 +51,14 @@ internal static class ProfilePaths
     }
 
     /// <summary>
-    /// The user's data folder as the platform defines it: on Unix $XDG_DATA_HOME when it is an
-    /// absolute path, else $HOME/.local/share. Nothing is created or checked here; the store finds
-    /// out whether the folder can be used.
+    /// The user's data folder, where the runtime's local application data has always put it: on
+    /// Linux $XDG_DATA_HOME when it is an absolute path, else $HOME/.local/share. Nothing is created
+    /// or checked here (the runtime's own lookup may throw doing that); the store finds out whether
+    /// the folder can be used.
     /// </summary>
     public static string DataFolder(Func<string, string?> environment)
     {
-        if (OperatingSystem.IsWindows())
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
         {
             return Fallback(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify));
         }
