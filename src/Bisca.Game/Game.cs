@@ -22,6 +22,7 @@ public sealed class Game : IDisposable
     private Player? player;
     private LanguageManager? languageManager;
     private EventManager? events;
+    private StoreNotice? storeNotice;
 
     public Game(GameOptions options, HostServices services, ManualClock? clock = null)
     {
@@ -42,6 +43,7 @@ public sealed class Game : IDisposable
         if (options.Scene == GameScene.Table)
         {
             TableScene.Build(this);
+            storeNotice = StoreNotice.Build(this);
         }
         else
         {
@@ -81,6 +83,9 @@ public sealed class Game : IDisposable
 
     public Player Player => player ?? throw new InvalidOperationException("the table scene is not built");
 
+    /// <summary>The banner that says, once, that progress cannot be saved.</summary>
+    public StoreNotice StoreNotice => storeNotice ?? throw new InvalidOperationException("the table scene is not built");
+
     /// <summary>Puts the controllers on the "Manager" object, where they find each other.</summary>
     internal void AttachControllers(Manager match, MenuManager menu, Player record, LanguageManager language)
     {
@@ -100,5 +105,10 @@ public sealed class Game : IDisposable
         return (game, new HeadlessHost(game.Loop, services));
     }
 
-    public void Dispose() => Web.Dispose();
+    /// <summary>Writes what a failed save left in memory, as a last try, and lets go of the web client.</summary>
+    public void Dispose()
+    {
+        Preferences.Flush();
+        Web.Dispose();
+    }
 }

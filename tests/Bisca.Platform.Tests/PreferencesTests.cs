@@ -68,6 +68,88 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(1, new Preferences(StorePath, null).GetInt("VitoriaOnline"));
     }
 
+    /// <summary>Stores that crashed every start: the entries that read are kept, the others dropped and logged.</summary>
+    public static TheoryData<string, string, string, string[]> PartlyReadable => new()
+    {
+        { "a key twice", "{\"VitoriaOnline\":{\"int\":1},\"language\":{\"string\":\"french\"},\"VitoriaOnline\":{\"int\":2}}", "VitoriaOnline=2 language=french", [] },
+        { "a float out of range", "{\"music\":{\"float\":1e39},\"effects\":{\"float\":0.25},\"VitoriaOnline\":{\"int\":3}}", "VitoriaOnline=3 effects=0.25", ["music"] },
+        { "a huge text", "{\"language\":{\"string\":\"" + new string('x', 5000) + "\"},\"VitoriaOnline\":{\"int\":3}}", "VitoriaOnline=3", ["language"] },
+        { "an int out of range", "{\"DerrotaOnline\":{\"int\":3000000000},\"EmpateOnline\":{\"int\":2}}", "EmpateOnline=2", ["DerrotaOnline"] },
+        { "untyped and mistyped entries", "{\"a\":5,\"b\":{\"int\":1,\"float\":2},\"c\":{\"bool\":true},\"d\":{\"int\":\"3\"},\"muteFx\":{\"int\":1}}", "muteFx=1", ["a", "b", "c", "d"] },
+        { "a huge key", "{\"" + new string('k', 300) + "\":{\"int\":1},\"muteFx\":{\"int\":1}}", "muteFx=1", [new string('k', 60)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartlyReadable))]
+    public void A_partly_readable_store_keeps_what_reads_and_stays_in_place(string situation, string content, string kept, string[] dropped)
+    {
+        _ = situation;
+        File.WriteAllText(StorePath, content);
+        var log = new GameLog(toConsole: false);
+
+        var store = new Preferences(StorePath, log);
+
+        Assert.Equal(kept, string.Join(' ', store.Keys.Order(StringComparer.Ordinal).Select(k => k + "=" + Text(store, k))));
+        Assert.All(dropped, key => Assert.Contains(log.Lines, l => l.Contains("dropped the entry " + key, StringComparison.Ordinal)));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.unreadable-*"));
+
+        // The next save leaves a file that reads whole.
+        store.SetInt("tutorial", 1);
+        var clean = new GameLog(toConsole: false);
+        Assert.Equal(store.Keys.Count, new Preferences(StorePath, clean).Keys.Count);
+        Assert.Empty(clean.Lines);
+    }
+
+    [Theory]
+    [InlineData(1024 * 1024, true)]
+    [InlineData(1024 * 1024 + 1, false)]
+    public void A_store_larger_than_a_megabyte_counts_as_unreadable(int size, bool reads)
+    {
+        var entry = "{\"VitoriaOnline\":{\"int\":3}}";
+        File.WriteAllText(StorePath, entry + new string(' ', size - entry.Length));
+
+        var store = new Preferences(StorePath, new GameLog(toConsole: false));
+
+        Assert.Equal(reads ? 3 : 0, store.GetInt("VitoriaOnline"));
+        Assert.Equal(reads ? 0 : 1, Directory.GetFiles(dir.Path, "default.json.unreadable-*").Length);
+    }
+
+    [Fact]
+    public void Values_that_would_not_read_back_are_refused_and_the_old_value_kept()
+    {
+        var store = new Preferences(StorePath, new GameLog(toConsole: false));
+        store.SetFloat("music", 0.25f);
+        store.SetString("language", "french");
+
+        store.SetFloat("music", float.PositiveInfinity);
+        store.SetFloat("music", float.NaN);
+        store.SetString("language", new string('x', 4097));
+
+        var reopened = new Preferences(StorePath, null);
+        Assert.Equal((0.25f, "french"), (reopened.GetFloat("music"), reopened.GetString("language")));
+        Assert.Equal((0.25f, "french"), (store.GetFloat("music"), store.GetString("language")));
+    }
+
+    [Fact]
+    public void Several_changes_in_one_update_reach_the_file_together_and_increments_start_from_zero()
+    {
+        var store = new Preferences(StorePath, null);
+        store.SetFloat("EmpateOnline", 2.5f);
+        var before = File.ReadAllBytes(StorePath);
+
+        store.Update(s =>
+        {
+            s.AddInt("VitoriaOnline", 1);
+            s.AddInt("VitoriaOnline", 1);
+            s.AddInt("EmpateOnline", 1);
+            Assert.Equal(before, File.ReadAllBytes(StorePath));
+            s.SetInt("muteFx", 1);
+        });
+
+        var reopened = new Preferences(StorePath, null);
+        Assert.Equal((2, 1, 1), (reopened.GetInt("VitoriaOnline"), reopened.GetInt("EmpateOnline"), reopened.GetInt("muteFx")));
+    }
+
     [Fact]
     public void A_process_killed_while_writing_leaves_the_old_or_the_new_store_never_a_broken_one()
     {
@@ -93,10 +175,16 @@ public sealed class PreferencesTests : IDisposable
 
     public void Dispose() => dir.Dispose();
 
+    private static string Text(Preferences store, string key) =>
+        store.GetString(key, store.GetInt(key, int.MinValue) is var i && i != int.MinValue
+            ? i.ToString(CultureInfo.InvariantCulture)
+            : store.GetFloat(key).ToString(CultureInfo.InvariantCulture));
+
     private int RunAndKill(string writer, int killAfterWrites)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
         start.ArgumentList.Add(writer);
+        start.ArgumentList.Add("counter");
         start.ArgumentList.Add(StorePath);
         using var process = Process.Start(start)!;
         var last = 0;

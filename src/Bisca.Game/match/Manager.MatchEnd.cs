@@ -116,9 +116,6 @@ public sealed partial class Manager
             return;
         }
 
-        Somar("VitoriaOnline", vitoria);
-        Somar("DerrotaOnline", perda);
-        Somar("EmpateOnline", empate);
         var chaveModo = indeceModoJogo switch
         {
             9 => "Pont9Online",
@@ -126,10 +123,19 @@ public sealed partial class Manager
             4 => "Pont4Online",
             _ => null,
         };
-        if (chaveModo != null)
+
+        // One replacement of the store, as increments: a crash keeps all four or none, and a
+        // second copy of the game on the profile keeps its own results counted too.
+        game.Preferences.Update(store =>
         {
-            Somar(chaveModo, 1);
-        }
+            store.AddInt("VitoriaOnline", vitoria);
+            store.AddInt("DerrotaOnline", perda);
+            store.AddInt("EmpateOnline", empate);
+            if (chaveModo != null)
+            {
+                store.AddInt(chaveModo, 1);
+            }
+        });
 
         SeriesFinished?.Invoke();
     }
@@ -149,9 +155,6 @@ public sealed partial class Manager
         Partida.NewSeries();
         IniciarRotina(RestartGame());
     }
-
-    private void Somar(string chave, int valor) =>
-        game.Preferences.SetInt(chave, game.Preferences.GetInt(chave) + valor);
 
     /// <summary>Reports a won or drawn hand to the backend; the match does not wait for it.</summary>
     private void AtualizarRegisto() =>

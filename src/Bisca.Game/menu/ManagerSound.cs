@@ -83,8 +83,23 @@ public sealed class ManagerSound : Controller
 
     public void MainMenuToTutorial() => sourceMusica.Clip = musicTutotial;
 
-    private float Volume(string key) =>
-        game.Preferences.HasKey(key) ? game.Preferences.GetFloat(key) : DefaultVolume;
+    /// <summary>The stored volume; a missing one, or one outside 0 to 1 (or not a number), is the default.</summary>
+    private float Volume(string key)
+    {
+        if (!game.Preferences.HasKey(key))
+        {
+            return DefaultVolume;
+        }
+
+        var volume = game.Preferences.GetFloat(key, float.NaN);
+        if (volume is >= 0f and <= 1f)
+        {
+            return volume;
+        }
+
+        game.Log.Write($"ManagerSound: the stored {key} volume is out of 0 to 1; playing at {DefaultVolume}");
+        return DefaultVolume;
+    }
 
     private IAudioPlayer Create(string name, string clip, bool loop, float volume)
     {

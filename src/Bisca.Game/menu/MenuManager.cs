@@ -99,7 +99,7 @@ public sealed partial class MenuManager : Controller
     {
         objPanelRank.Scroll!.Enabled = false;
         AllMuteStart();
-        ChooseGameMode(game.Preferences.GetInt(GameModeKey));
+        ChooseGameMode(StoredGameMode());
         panelMenu.Active = false;
         if (game.Preferences.GetInt(GameModeKey) == 0)
         {
@@ -137,6 +137,22 @@ public sealed partial class MenuManager : Controller
         menuPrincipal.Child(5).Active = true;
         firstTime = !game.Preferences.HasKey(LanguageManager.LANGUAGE_KEY);
         game.Loop.Routines.Start(load());
+    }
+
+    /// <summary>
+    /// The stored hand size for challenges: 4, 5 or 9, or 0 before the first run's defaults; any
+    /// other value is the first run's 4.
+    /// </summary>
+    private int StoredGameMode()
+    {
+        var stored = game.Preferences.GetInt(GameModeKey);
+        if (stored is 0 or 4 or 5 or 9)
+        {
+            return stored;
+        }
+
+        game.Log.Write($"MenuManager: the stored hand size {stored} is not 4, 5 or 9; 4 instead");
+        return 4;
     }
 
     /// <summary>The end of the first start: the menu, and on the very first one the tutorial offer.</summary>
