@@ -69,15 +69,14 @@ public sealed class SharedRandom
 
         var local = state;
         var range = (uint)size;
+        var threshold = Threshold(range);
         var n = 0;
         while (n < taken.Length)
         {
             var product = (ulong)local.Next() * range;
-            if ((uint)product < range)
+            if ((uint)product < threshold)
             {
-                state = local;
-                product = Reject(product, range);
-                local = state;
+                continue;
             }
 
             // Free of branches on what is drawn: repeats are common and a wrong guess costs more than a draw.
@@ -110,17 +109,14 @@ public sealed class SharedRandom
 
         var local = state;
         var range = (uint)maxExclusive;
-        for (var i = 0; i < draws.Length; i++)
+        var threshold = Threshold(range);
+        for (var i = 0; i < draws.Length;)
         {
             var product = (ulong)local.Next() * range;
-            if ((uint)product < range)
+            if ((uint)product >= threshold)
             {
-                state = local;
-                product = Reject(product, range);
-                local = state;
+                draws[i++] = (byte)(product >> 32);
             }
-
-            draws[i] = (byte)(product >> 32);
         }
 
         state = local;
@@ -129,9 +125,15 @@ public sealed class SharedRandom
     /// <summary>A float in [min, max).</summary>
     public float Range(float min, float max) => min + ((Next() >> 8) * (1f / (1 << 24)) * (max - min));
 
+    /// <summary>
+    /// Below this low word a draw would favour some results, and is drawn again. Below the range
+    /// itself is the only place it can be, which is why Range computes it only there.
+    /// </summary>
+    private static uint Threshold(uint range) => (0u - range) % range;
+
     private ulong Reject(ulong product, uint range)
     {
-        var threshold = (0u - range) % range;
+        var threshold = Threshold(range);
         while ((uint)product < threshold)
         {
             product = (ulong)Next() * range;
