@@ -32,36 +32,7 @@ public class HandBench
 
     /// <summary>The rules alone: each side plays its first card that the rules take.</summary>
     [Benchmark]
-    public int PlayHandFirstCard()
-    {
-        Deck.Fill(deck);
-        Deck.Shuffle(deck, random);
-        match.BeginHand(deck, 0);
-        match.DealAll();
-        while (true)
-        {
-            switch (match.Phase)
-            {
-                case MatchPhase.Playing:
-                    var side = match.Turn;
-                    var index = 0;
-                    while (match.Play(side, index) != PlayRefusal.None)
-                    {
-                        index++;
-                    }
-
-                    break;
-                case MatchPhase.TrickFull:
-                    match.ResolveTrick();
-                    break;
-                case MatchPhase.DrawDue:
-                    match.Draw();
-                    break;
-                default:
-                    return match.Points(0);
-            }
-        }
-    }
+    public int PlayHandFirstCard() => Play(match, deck, random, null);
 
     [Benchmark]
     public int ShuffleAndDeal()
@@ -73,8 +44,8 @@ public class HandBench
         return match.StockCount;
     }
 
-    /// <summary>Plays a hand to its end and returns player 1's points.</summary>
-    public static int Play(MatchModel match, Card[] deck, SharedRandom random, ComputerPlayer[] players)
+    /// <summary>Plays a hand to its end and returns player 1's points; without players, each side plays its first card the rules take.</summary>
+    public static int Play(MatchModel match, Card[] deck, SharedRandom random, ComputerPlayer[]? players)
     {
         Deck.Fill(deck);
         Deck.Shuffle(deck, random);
@@ -86,7 +57,16 @@ public class HandBench
             {
                 case MatchPhase.Playing:
                     var side = match.Turn;
-                    match.Play(side, players[side].ChooseCard(match, side));
+                    if (players != null)
+                    {
+                        match.Play(side, players[side].ChooseCard(match, side));
+                        break;
+                    }
+
+                    for (var index = 0; match.Play(side, index) != PlayRefusal.None; index++)
+                    {
+                    }
+
                     break;
                 case MatchPhase.TrickFull:
                     match.ResolveTrick();
