@@ -16,8 +16,9 @@ public sealed class SharedRandomBulkTests
     {
         var bulk = new SharedRandom(seed);
         var loop = new SharedRandom(seed);
+        var places = Enumerable.Range(0, size).Select(p => (byte)p).ToArray();
         var taken = new byte[wanted];
-        bulk.TakeDistinct(open, size, taken);
+        bulk.TakeDistinct<byte>(places, open, taken);
 
         var expected = new List<byte>();
         var left = open;
@@ -39,8 +40,8 @@ public sealed class SharedRandomBulkTests
     public void TakeDistinct_refuses_more_places_than_are_open()
     {
         var random = new SharedRandom(1);
-        Assert.Throws<ArgumentException>(() => random.TakeDistinct(0b101u, 9, new byte[3]));
-        Assert.Throws<ArgumentException>(() => random.TakeDistinct(0b1_0000_0000u, 8, new byte[1]));
+        Assert.Throws<ArgumentException>(() => random.TakeDistinct<int>(new int[9], 0b101u, new int[3]));
+        Assert.Throws<ArgumentException>(() => random.TakeDistinct<int>(new int[8], 0b1_0000_0000u, new int[1]));
     }
 
     [Theory]

@@ -48,17 +48,18 @@ public sealed class SharedRandom
     }
 
     /// <summary>
-    /// Draws places as <c>Range(0, size)</c> does, one draw after another, until
-    /// <paramref name="taken"/> is full of distinct places of <paramref name="open"/> (a bit per
-    /// place), in the order drawn: a place already taken, or not open, is drawn again. The same
-    /// draws as that loop over <see cref="Range(int, int)"/>, with the state kept in registers,
-    /// for samplers that draw hundreds of times a hand.
+    /// Draws places of <paramref name="items"/> as <c>Range(0, items.Length)</c> does, one draw
+    /// after another, until <paramref name="taken"/> is full of the items at distinct places of
+    /// <paramref name="open"/> (a bit per place), in the order drawn: a place already taken, or
+    /// not open, is drawn again. The same draws as that loop over <see cref="Range(int, int)"/>,
+    /// with the state kept in registers, for samplers that draw hundreds of times a hand.
     /// </summary>
-    public void TakeDistinct(uint open, int size, Span<byte> taken)
+    public void TakeDistinct<T>(ReadOnlySpan<T> items, uint open, Span<T> taken)
     {
+        var size = items.Length;
         if (size < 2 || size > 32)
         {
-            throw new ArgumentOutOfRangeException(nameof(size), size, "places 2 to 32");
+            throw new ArgumentOutOfRangeException(nameof(items), size, "2 to 32 places");
         }
 
         open &= size == 32 ? uint.MaxValue : (1u << size) - 1;
@@ -83,7 +84,7 @@ public sealed class SharedRandom
             var place = (int)(product >> 32);
             var fresh = (int)((open >> place) & 1);
             open &= ~(1u << place);
-            taken[n] = (byte)place;
+            taken[n] = items[place];
             n += fresh;
         }
 

@@ -11,7 +11,6 @@ public sealed class ComputerPlayer : IOpponent
 {
     private readonly SharedRandom random;
     private readonly Card[] seen = new Card[6];
-    private readonly byte[] seenPlaces = new byte[6];
     private int seenCount;
 
     public ComputerPlayer(SharedRandom random, int difficulty = 2)
@@ -99,17 +98,10 @@ public sealed class ComputerPlayer : IOpponent
     /// </summary>
     public int Sample(MatchModel match, int seenSide)
     {
-        var other = match.Hand(seenSide);
         var wanted = Math.Min(match.Held(seenSide), SampleSize(match.HandSize, Difficulty));
 
         // A hand's cards are distinct, so a card already taken is a place already taken.
-        var places = seenPlaces.AsSpan(0, wanted);
-        random.TakeDistinct(match.FilledPlaces(seenSide), match.HandSize, places);
-        for (var i = 0; i < wanted; i++)
-        {
-            seen[i] = other[places[i]];
-        }
-
+        random.TakeDistinct(match.Hand(seenSide), match.FilledPlaces(seenSide), seen.AsSpan(0, wanted));
         seenCount = wanted;
         return wanted;
     }
