@@ -1,0 +1,45 @@
+using Bisca.Server.Storage;
+using Bisca.Server.Tests.Support;
+using Dapper;
+using Microsoft.Data.Sqlite;
+
+namespace Bisca.Server.Tests.Storage;
+
+/// <summary>The schema is created on the first start and found as it was on the next.</summary>
+public sealed class SchemaTests
+{
+    [SkippableTheory]
+    [MemberData(nameof(Engines.All), MemberType = typeof(Engines))]
+    public async Task A_second_start_keeps_the_schema_version_and_the_rows(StorageEngine engine)
+    {
+        await using var place = await Engines.NewPlace(engine);
+        string before;
+        long version;
+        await using (var first = await TestServer.Start(place, ownsPlace: false))
+        {
+            await first.NewAccount("ana");
+            before = await Snapshot.Of(first.Database);
+            version = await first.Database.SchemaVersion();
+        }
+
+        await using var second = await TestServer.Start(place, ownsPlace: false);
+
+        Assert.Equal(1, version);
+        Assert.Equal(version, await second.Database.SchemaVersion());
+        Assert.Equal(before, await Snapshot.Of(second.Database));
+    }
+
+    [Fact]
+    public async Task The_sqlite_file_is_in_the_data_folder_in_wal_mode()
+    {
+        await using var place = await Engines.NewPlace(StorageEngine.Sqlite);
+        await using (await TestServer.Start(place, ownsPlace: false))
+        {
+        }
+
+        var file = Path.Combine(place.DataFolder, "bisca-server.db");
+        await using var connection = new SqliteConnection($"Data Source={file};Mode=ReadOnly");
+        await connection.OpenAsync();
+        Assert.Equal("wal", await connection.ExecuteScalarAsync<string>("PRAGMA journal_mode"));
+    }
+}
