@@ -10,7 +10,8 @@ public static class ServerApp
     /// <summary>Loopback unless "--urls" (or ASPNETCORE_URLS) says otherwise.</summary>
     public const string DefaultUrl = "http://127.0.0.1:5080";
 
-    public static async Task<WebApplication> Build(string[] args, TextWriter? requestLog = null)
+    /// <param name="replace">Services that stand in for the built-in ones, such as a seam whose module does not exist yet.</param>
+    public static async Task<WebApplication> Build(string[] args, TextWriter? requestLog = null, Action<IServiceCollection>? replace = null)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
         if (string.IsNullOrEmpty(builder.Configuration["urls"]))
@@ -38,6 +39,7 @@ public static class ServerApp
         builder.Services.AddSingleton<UploadScript>();
         builder.Services.AddSingleton<AnonymousAccounts>();
         builder.Services.AddSingleton(new RequestLog(requestLog ?? Console.Out, clock));
+        replace?.Invoke(builder.Services);
 
         var app = builder.Build();
         var log = app.Services.GetRequiredService<RequestLog>();

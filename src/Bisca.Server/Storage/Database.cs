@@ -47,9 +47,7 @@ public sealed class Database
     public async Task<T> InTransaction<T>(Func<DbConnection, DbTransaction, Task<T>> work)
     {
         await using var connection = await Open();
-        // SQLite's transaction starts as a writer (BEGIN IMMEDIATE), so two requests never
-        // deadlock upgrading their read locks.
-        await using var transaction = await connection.BeginTransactionAsync();
+        await using var transaction = await Begin(connection);
         var result = await work(connection, transaction);
         await transaction.CommitAsync();
         return result;
@@ -74,7 +72,7 @@ public sealed class Database
 
         await connection.ExecuteAsync("CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
         var steps = Schema.Steps(Engine);
-        await using var transaction = await connection.BeginTransactionAsync();
+        await using var transaction = await Begin(connection);
         if (Engine == StorageEngine.Postgres)
         {
             // Two servers starting on one empty database take the steps one after the other.
@@ -107,6 +105,16 @@ public sealed class Database
         await using var connection = await Open();
         return await connection.ExecuteScalarAsync<long>("SELECT MAX(version) FROM schema_version");
     }
+
+    /// <summary>
+    /// SQLite's transaction starts as the writer (BEGIN IMMEDIATE): one that read first and wrote
+    /// later would fail when another writer committed in between, since WAL readers keep their
+    /// snapshot.
+    /// </summary>
+    private static async Task<DbTransaction> Begin(DbConnection connection) =>
+        connection is SqliteConnection sqlite
+            ? sqlite.BeginTransaction(deferred: false)
+            : await connection.BeginTransactionAsync();
 
     private async Task<DbConnection> Open()
     {

@@ -1,7 +1,10 @@
+using System.Data.Common;
 using System.Net;
 using Bisca.Server.Accounts;
+using Bisca.Server.Backend;
 using Bisca.Server.Storage;
 using Bisca.Server.Tests.Support;
+using Microsoft.Extensions.DependencyInjection;
 using static Bisca.Server.Tests.Support.GameRequests;
 
 namespace Bisca.Server.Tests.Backend;
@@ -81,6 +84,46 @@ public sealed class PlayerRecordTests
 
     [SkippableTheory]
     [MemberData(nameof(Engines.All), MemberType = typeof(Engines))]
+    public async Task A_win_over_an_opponent_it_played_adds_one_loss_to_that_opponent_and_a_draw_adds_nothing(StorageEngine engine)
+    {
+        var played = new PlayedPairs();
+        await using var server = await TestServer.StartWith(engine, s => s.AddSingleton<IPlayedTogether>(played));
+        var ana = await server.NewAccount("ana");
+        var bruno = await server.NewAccount("bruno");
+        var carla = await server.NewAccount("carla");
+        played.Add(ana.PlayerId, bruno.PlayerId);
+
+        await Ok(server, Update(ana.Token, ana.PlayerId, bruno.PlayerId, 1, 0, 80, "pontos9"));
+        await Ok(server, Update(ana.Token, ana.PlayerId, bruno.PlayerId, 0, 1, 60, "pontos9"));
+        await Ok(server, Update(ana.Token, ana.PlayerId, carla.PlayerId, 1, 0, 90, "pontos9"));
+
+        Assert.Equal([0, 0, 0, 0, 1, 0, bruno.PlayerId, 0, 1, 0], GameReading.Record(await Ok(server, GetDados("0", $"{bruno.Id}", bruno.Token))));
+        Assert.Equal([0, 0, 0, 0, 1, 0, carla.PlayerId, 0, 0, 0], GameReading.Record(await Ok(server, GetDados("0", $"{carla.Id}", carla.Token))));
+        Assert.Equal([230, 0, 0, 230, 1, 0, ana.PlayerId, 2, 0, 1], GameReading.Record(await Ok(server, GetDados("0", $"{ana.Id}", ana.Token))));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Engines.All), MemberType = typeof(Engines))]
+    public async Task Reports_sent_at_once_by_several_players_all_count(StorageEngine engine)
+    {
+        await using var server = await TestServer.Start(engine);
+        var players = new List<TestServer.Account>();
+        for (var i = 0; i < 4; i++)
+        {
+            players.Add(await server.NewAccount($"p{i}"));
+        }
+
+        var responses = await Task.WhenAll(players.SelectMany(p => Enumerable.Range(0, 10).Select(_ => server.Send(Update(p.Token, p.PlayerId, 0, 1, 0, 61, "pontos5")))));
+
+        Assert.All(responses, r => Assert.Equal(HttpStatusCode.OK, r.StatusCode));
+        foreach (var p in players)
+        {
+            Assert.Equal([610, 0, 610, 0, 2, 0, p.PlayerId, 10, 0, 0], GameReading.Record(await Ok(server, GetDados("0", $"{p.Id}", p.Token))));
+        }
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Engines.All), MemberType = typeof(Engines))]
     public async Task A_player_the_registration_missed_gets_a_record_when_it_first_reads_one(StorageEngine engine)
     {
         await using var server = await TestServer.Start(engine);
@@ -142,6 +185,21 @@ public sealed class PlayerRecordTests
 
         Assert.Equal("0_0_0_0+70_0_70_0+60_60_0_0+", reply);
         Assert.Equal("", await Ok(server, Ranking("", ana.Token)));
+    }
+
+    /// <summary>Stands in for the rooms, which will know who played whom.</summary>
+    private sealed class PlayedPairs : IPlayedTogether
+    {
+        private readonly HashSet<(long, long)> pairs = [];
+
+        public void Add(long a, long b)
+        {
+            pairs.Add((a, b));
+            pairs.Add((b, a));
+        }
+
+        public Task<bool> PlayedEachOther(DbConnection connection, DbTransaction transaction, long playerId, long opponentId) =>
+            Task.FromResult(pairs.Contains((playerId, opponentId)));
     }
 
     private static async Task<(string Id, string Token)> NewAnonymous(TestServer server)

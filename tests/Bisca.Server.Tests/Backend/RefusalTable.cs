@@ -37,6 +37,7 @@ public static class RefusalTable
             ["register with another player's token"] = new(403, w => Register($"{w.Ana.Id}", w.Bruno.Token)),
             ["read with another player's token"] = new(403, w => GetDados("0", $"{w.Ana.Id}", w.Bruno.Token)),
             ["report with another player's token"] = new(403, w => Update(w.Bruno.Token, w.Ana.PlayerId, 0, 1, 0, 70, "pontos4")),
+            ["read for a user id nobody has"] = new(403, w => GetDados("0", $"{w.Bruno.Id + 1000}", w.Ana.Token)),
             ["report for a player id nobody has"] = new(403, w => Update(w.Ana.Token, w.Bruno.PlayerId + 1000, 0, 1, 0, 70, "pontos4")),
             ["gmode pontos6"] = new(400, w => Update(w.Ana.Token, w.Ana.PlayerId, 0, 1, 0, 70, "pontos6")),
             ["gmode in capitals"] = new(400, w => Update(w.Ana.Token, w.Ana.PlayerId, 0, 1, 0, 70, "PONTOS4")),
@@ -57,6 +58,7 @@ public static class RefusalTable
             ["an upload that is text"] = new(415, w => Upload(w.Ana.Token, "hello"u8.ToArray())),
             ["an upload one byte over the cap"] = new(413, w => Upload(w.Ana.Token, Oversized())),
             ["an upload far over the cap"] = new(413, w => Upload(w.Ana.Token, new byte[RefusalFixture.UploadCap * 8])),
+            ["an upload far over the cap, sent without a length"] = new(413, w => Chunked(Upload(w.Ana.Token, new byte[RefusalFixture.UploadCap * 8]))),
             ["upload without theFile"] = new(400, w => Upload(w.Ana.Token, null)),
             ["upload without frameCount"] = new(400, w => Upload(w.Ana.Token, Pictures.Jpeg(), frameCount: null)),
             ["SQL in the token"] = new(401, w => Update(Sql, w.Ana.PlayerId, 0, 1, 0, 70, "pontos4")),
@@ -97,6 +99,27 @@ public static class RefusalTable
     {
         request.Headers.TryAddWithoutValidation("Authorization", authorization);
         return request;
+    }
+
+    /// <summary>The same body in chunks, so the server learns its size only by reading it.</summary>
+    private static HttpRequestMessage Chunked(HttpRequestMessage request)
+    {
+        var inner = request.Content!;
+        var chunked = new StreamContent(new UnseekableStream(inner.ReadAsByteArrayAsync().Result));
+        foreach (var header in inner.Headers)
+        {
+            chunked.Headers.TryAddWithoutValidation(header.Key, header.Value);
+        }
+
+        chunked.Headers.ContentLength = null;
+        request.Content = chunked;
+        request.Headers.TransferEncodingChunked = true;
+        return request;
+    }
+
+    private sealed class UnseekableStream(byte[] bytes) : MemoryStream(bytes)
+    {
+        public override bool CanSeek => false;
     }
 
     /// <summary>A real JPEG padded before its end marker to one byte over the cap.</summary>

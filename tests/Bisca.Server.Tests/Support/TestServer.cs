@@ -45,11 +45,20 @@ public sealed class TestServer : IAsyncDisposable
         return await Start(place, ownsPlace: true, settings);
     }
 
+    /// <summary>A server whose <paramref name="replace"/> stands in for services of modules not built yet.</summary>
+    public static async Task<TestServer> StartWith(StorageEngine engine, Action<IServiceCollection> replace)
+    {
+        var place = await Engines.NewPlace(engine);
+        return await Start(place, ownsPlace: true, [], replace);
+    }
+
     /// <summary>A server on a database that outlives it, as a restart finds it.</summary>
-    public static async Task<TestServer> Start(Engines.Place place, bool ownsPlace, params string[] settings)
+    public static Task<TestServer> Start(Engines.Place place, bool ownsPlace, params string[] settings) => Start(place, ownsPlace, settings, null);
+
+    private static async Task<TestServer> Start(Engines.Place place, bool ownsPlace, string[] settings, Action<IServiceCollection>? replace)
     {
         var log = new StringWriter();
-        var app = await ServerApp.Build([.. place.Args, "--urls", "http://127.0.0.1:0", .. settings], log);
+        var app = await ServerApp.Build([.. place.Args, "--urls", "http://127.0.0.1:0", .. settings], log, replace);
         await app.StartAsync();
         return new TestServer(app, place, ownsPlace, log);
     }
