@@ -20,6 +20,10 @@ public static class PlayerRecords
     public static Task<PlayerRow?> ById(DbConnection connection, DbTransaction transaction, long playerId) =>
         connection.QuerySingleOrDefaultAsync<PlayerRow>($"SELECT {Columns} FROM players WHERE id = @playerId", new { playerId }, transaction);
 
+    /// <summary>
+    /// One query per id: a list parameter ("IN @ids") does not reach the two providers alike, and
+    /// this keeps one statement for both engines.
+    /// </summary>
     public static async Task<Dictionary<long, PlayerRow>> ByAccounts(DbConnection connection, DbTransaction transaction, IReadOnlyCollection<long> accountIds)
     {
         var rows = new Dictionary<long, PlayerRow>();

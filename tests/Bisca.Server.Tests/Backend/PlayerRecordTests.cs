@@ -104,6 +104,22 @@ public sealed class PlayerRecordTests
 
     [SkippableTheory]
     [MemberData(nameof(Engines.All), MemberType = typeof(Engines))]
+    public async Task A_fault_halfway_through_a_report_leaves_the_callers_record_as_it_was(StorageEngine engine)
+    {
+        await using var server = await TestServer.StartWith(engine, s => s.AddSingleton<IPlayedTogether>(new FailingLookup()));
+        var ana = await server.NewAccount("ana");
+        var bruno = await server.NewAccount("bruno");
+        var before = await Snapshot.Of(server.Database);
+
+        // The caller's figures are written before the opponent is looked up, which fails.
+        var response = await server.Send(Update(ana.Token, ana.PlayerId, bruno.PlayerId, 1, 0, 80, "pontos9"));
+
+        Assert.Equal(HttpStatusCode.InternalServerError, response.StatusCode);
+        Assert.Equal(before, await Snapshot.Of(server.Database));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Engines.All), MemberType = typeof(Engines))]
     public async Task Reports_sent_at_once_by_several_players_all_count(StorageEngine engine)
     {
         await using var server = await TestServer.Start(engine);
@@ -200,6 +216,12 @@ public sealed class PlayerRecordTests
 
         public Task<bool> PlayedEachOther(DbConnection connection, DbTransaction transaction, long playerId, long opponentId) =>
             Task.FromResult(pairs.Contains((playerId, opponentId)));
+    }
+
+    private sealed class FailingLookup : IPlayedTogether
+    {
+        public Task<bool> PlayedEachOther(DbConnection connection, DbTransaction transaction, long playerId, long opponentId) =>
+            throw new InvalidOperationException("the rooms are unreachable");
     }
 
     private static async Task<(string Id, string Token)> NewAnonymous(TestServer server)
