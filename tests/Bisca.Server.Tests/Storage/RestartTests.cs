@@ -31,6 +31,9 @@ public sealed partial class RestartTests
         var reply = await (await second.Http.SendAsync(GetDados("0", $"{ana.Id}", ana.Token))).Content.ReadAsStringAsync();
 
         Assert.Equal([140, 60, 0, 80, 1, 0, ana.PlayerId, 1, 0, 1], GameReading.Record(reply));
+        // It says where the records are, but not with the connection string's password.
+        Assert.Contains(second.Startup, line => line.StartsWith("Bisca server, records in ", StringComparison.Ordinal));
+        Assert.DoesNotContain(second.Startup, line => line.Contains("Password", StringComparison.OrdinalIgnoreCase));
     }
 
     /// <summary>The built server program, started as the README says, on the test's database.</summary>
@@ -38,13 +41,17 @@ public sealed partial class RestartTests
     {
         private readonly Process process;
 
-        private ServerProcess(Process process, string address)
+        private ServerProcess(Process process, string address, List<string> startup)
         {
             this.process = process;
+            Startup = startup;
             Http = new HttpClient { BaseAddress = new Uri(address) };
         }
 
         public HttpClient Http { get; }
+
+        /// <summary>What it printed up to the address it listens on.</summary>
+        public IReadOnlyList<string> Startup { get; }
 
         public static async Task<ServerProcess> Start(Engines.Place place)
         {
@@ -61,13 +68,15 @@ public sealed partial class RestartTests
             process.ErrorDataReceived += (_, _) => { };
             process.BeginErrorReadLine();
             using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+            var startup = new List<string>();
             while (await process.StandardOutput.ReadLineAsync(timeout.Token) is { } line)
             {
+                startup.Add(line);
                 if (Listening().Match(line) is { Success: true } match)
                 {
                     // Keep the pipe drained: one log line per request follows.
                     _ = process.StandardOutput.ReadToEndAsync(CancellationToken.None);
-                    return new ServerProcess(process, match.Groups[1].Value);
+                    return new ServerProcess(process, match.Groups[1].Value, startup);
                 }
             }
 

@@ -29,6 +29,20 @@ public sealed class SchemaTests
         Assert.Equal(before, await Snapshot.Of(second.Database));
     }
 
+    [SkippableTheory]
+    [MemberData(nameof(Engines.All), MemberType = typeof(Engines))]
+    public async Task Access_tokens_are_kept_only_as_their_sha256(StorageEngine engine)
+    {
+        await using var server = await TestServer.Start(engine);
+        var ana = await server.NewAccount("ana");
+
+        var stored = await Snapshot.Of(server.Database);
+        var hash = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(ana.Token)));
+
+        Assert.DoesNotContain(ana.Token, stored);
+        Assert.Contains(hash, stored);
+    }
+
     [Fact]
     public async Task The_sqlite_file_is_in_the_data_folder_in_wal_mode()
     {
