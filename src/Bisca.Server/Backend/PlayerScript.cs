@@ -43,8 +43,9 @@ public sealed class PlayerScript(Database database, TimeProvider clock, IPlayedT
     /// <summary>The caller's record of ten figures; a player the registration missed gets one now.</summary>
     private async Task<IResult> GetDadosPlayer(HttpRequest request)
     {
-        var form = await ReadForm(request);
+        RequireMethod(request, HttpMethods.Post);
         var token = Caller.Token(request);
+        var form = await ReadForm(request);
         var kind = (AccountKind)Fields.Integer(form["tipoconta"], "tipoconta", 0, 1);
         var accountId = Fields.Integer(form["player"], "player", 0, long.MaxValue);
         var record = await database.InTransaction(async (c, t) =>
@@ -62,8 +63,9 @@ public sealed class PlayerScript(Database database, TimeProvider clock, IPlayedT
 
     private async Task<IResult> UpdatePlayerData(HttpRequest request)
     {
-        var form = await ReadForm(request);
+        RequireMethod(request, HttpMethods.Post);
         var token = Caller.Token(request);
+        var form = await ReadForm(request);
         var report = ResultReport.Parse(form);
         await database.InTransaction(async (c, t) =>
         {
@@ -127,7 +129,6 @@ public sealed class PlayerScript(Database database, TimeProvider clock, IPlayedT
 
     private static async Task<IFormCollection> ReadForm(HttpRequest request)
     {
-        RequireMethod(request, HttpMethods.Post);
         if (!request.HasFormContentType)
         {
             throw Refusal.BadRequest("expected a form (application/x-www-form-urlencoded or multipart/form-data)");
