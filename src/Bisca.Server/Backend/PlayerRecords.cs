@@ -61,6 +61,13 @@ public static class PlayerRecords
             transaction);
     }
 
+    /// <summary>
+    /// Holds the player's row until the transaction ends, so two requests of one player that
+    /// count before they write (the upload quota) take turns. A no-op update locks on both engines.
+    /// </summary>
+    public static Task Lock(DbConnection connection, DbTransaction transaction, long playerId) =>
+        connection.ExecuteAsync("UPDATE players SET account_id = account_id WHERE id = @playerId", new { playerId }, transaction);
+
     public static Task AddLoss(DbConnection connection, DbTransaction transaction, long playerId) =>
         connection.ExecuteAsync("UPDATE players SET losses = losses + 1 WHERE id = @playerId", new { playerId }, transaction);
 }

@@ -71,6 +71,7 @@ public sealed partial class UploadScript(Database database, TimeProvider clock, 
             var now = clock.GetUtcNow();
             var owner = await Caller.Account(c, t, token, now);
             var player = await PlayerRecords.Ensure(c, t, owner);
+            await PlayerRecords.Lock(c, t, player.Id);
             var today = await c.ExecuteScalarAsync<long>(
                 "SELECT COUNT(*) FROM uploads WHERE player_id = @playerId AND created_at > @since",
                 new { playerId = player.Id, since = (now - TimeSpan.FromDays(1)).ToUnixTimeSeconds() },

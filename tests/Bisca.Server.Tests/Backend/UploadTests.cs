@@ -47,4 +47,18 @@ public sealed class UploadTests
         Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests], statuses);
         Assert.Equal(HttpStatusCode.OK, (await server.Send(Upload(bruno.Token, Pictures.Jpeg()))).StatusCode);
     }
+
+    [SkippableTheory]
+    [MemberData(nameof(Engines.All), MemberType = typeof(Engines))]
+    public async Task Shares_sent_at_once_never_pass_the_quota_together(StorageEngine engine)
+    {
+        await using var server = await TestServer.Start(engine, "--Server:UploadsPerDay=3");
+        var ana = await server.NewAccount("ana");
+        var jpeg = Pictures.Jpeg();
+
+        var responses = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => server.Send(Upload(ana.Token, jpeg))));
+
+        Assert.Equal(3, responses.Count(r => r.StatusCode == HttpStatusCode.OK));
+        Assert.Equal(5, responses.Count(r => r.StatusCode == HttpStatusCode.TooManyRequests));
+    }
 }
