@@ -31,6 +31,21 @@ public sealed class SchemaTests
 
     [SkippableTheory]
     [MemberData(nameof(Engines.All), MemberType = typeof(Engines))]
+    public async Task A_database_from_a_newer_server_is_not_touched(StorageEngine engine)
+    {
+        await using var place = await Engines.NewPlace(engine);
+        await using (var first = await TestServer.Start(place, ownsPlace: false))
+        {
+            await first.Database.InTransaction((c, t) => c.ExecuteAsync("UPDATE schema_version SET version = 99", transaction: t));
+        }
+
+        var refused = await Assert.ThrowsAsync<InvalidOperationException>(() => TestServer.Start(place, ownsPlace: false));
+
+        Assert.Contains("99", refused.Message);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Engines.All), MemberType = typeof(Engines))]
     public async Task Access_tokens_are_kept_only_as_their_sha256(StorageEngine engine)
     {
         await using var server = await TestServer.Start(engine);
