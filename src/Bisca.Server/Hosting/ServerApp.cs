@@ -1,0 +1,59 @@
+using Bisca.Server.Accounts;
+using Bisca.Server.Backend;
+using Bisca.Server.Storage;
+
+namespace Bisca.Server.Hosting;
+
+/// <summary>The web server: its settings, its database brought up to date, its routes.</summary>
+public static class ServerApp
+{
+    /// <summary>Loopback unless "--urls" (or ASPNETCORE_URLS) says otherwise.</summary>
+    public const string DefaultUrl = "http://127.0.0.1:5080";
+
+    /// <param name="replace">Services that stand in for the built-in ones, such as a seam whose module does not exist yet.</param>
+    public static async Task<WebApplication> Build(string[] args, TextWriter? requestLog = null, Action<IServiceCollection>? replace = null)
+    {
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
+        if (string.IsNullOrEmpty(builder.Configuration["urls"]))
+        {
+            builder.WebHost.UseUrls(DefaultUrl);
+        }
+
+        // The request log says what happened; the framework's own lines only when something is wrong.
+        builder.Logging.ClearProviders();
+        builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+
+        var settings = ServerSettings.From(builder.Configuration);
+        var database = settings.Database();
+        await database.Migrate();
+
+        var clock = TimeProvider.System;
+        builder.Services.AddSingleton(settings);
+        builder.Services.AddSingleton(database);
+        builder.Services.AddSingleton(clock);
+        builder.Services.AddSingleton(new TokenSettings(TimeSpan.FromDays(settings.TokenLifetimeDays)));
+        builder.Services.AddSingleton(new UploadSettings(settings.UploadMaxBytes, settings.UploadsPerDay));
+        builder.Services.AddSingleton<IPlayedTogether, NoMatchesYet>();
+        builder.Services.AddSingleton<PlayerScript>();
+        builder.Services.AddSingleton<UploadScript>();
+        builder.Services.AddSingleton<AnonymousAccounts>();
+        builder.Services.AddSingleton(new RequestLog(requestLog ?? Console.Out, clock));
+        replace?.Invoke(builder.Services);
+
+        var app = builder.Build();
+        var log = app.Services.GetRequiredService<RequestLog>();
+        app.Use(log.Invoke);
+
+        var root = settings.BasePath;
+        var player = app.Services.GetRequiredService<PlayerScript>();
+        var upload = app.Services.GetRequiredService<UploadScript>();
+        var anonymous = app.Services.GetRequiredService<AnonymousAccounts>();
+        app.MapGet("/", () => RootPage.Render(root));
+        app.MapMethods(root + "/Tobenu/vardalo/Player.php", [HttpMethods.Get, HttpMethods.Post], (Func<HttpContext, Task<IResult>>)player.Handle);
+        app.MapMethods(root + "/Tobenu/vardalo/upload.php", [HttpMethods.Get, HttpMethods.Post], (Func<HttpContext, Task<IResult>>)(c => upload.Handle(c, root)));
+        app.MapGet(root + UploadScript.PicturesPath + "{name}", (string name) => upload.Picture(name));
+        app.MapMethods(root + AnonymousAccounts.Path, [HttpMethods.Get, HttpMethods.Post], (Func<HttpContext, Task<IResult>>)anonymous.Handle);
+        return app;
+    }
+}

@@ -1,0 +1,51 @@
+using Bisca.Server.Storage;
+
+namespace Bisca.Server.Hosting;
+
+/// <summary>
+/// The server's settings, from configuration (command line "--Server:DataFolder=...", environment
+/// "Server__DataFolder", ...). The PostgreSQL connection string, with its password, has no
+/// built-in value: without one the server keeps an SQLite file in its data folder.
+/// </summary>
+public sealed class ServerSettings
+{
+    /// <summary>Where the SQLite file lives: by default the user's data folder, "bisca-server".</summary>
+    public string DataFolder { get; init; } = Path.Combine(
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+        "bisca-server");
+
+    /// <summary>"ConnectionStrings:Postgres"; when set, the tables live there instead.</summary>
+    public string? PostgresConnection { get; init; }
+
+    /// <summary>A path the backend scripts sit under, "" for the root.</summary>
+    public string BasePath { get; init; } = "";
+
+    public int TokenLifetimeDays { get; init; } = 30;
+
+    public int UploadMaxBytes { get; init; } = 2 * 1024 * 1024;
+
+    public int UploadsPerDay { get; init; } = 20;
+
+    public static ServerSettings From(IConfiguration configuration)
+    {
+        var defaults = new ServerSettings();
+        var section = configuration.GetSection("Server");
+        var basePath = (section["BasePath"] ?? "").Trim().TrimEnd('/');
+        return new ServerSettings
+        {
+            DataFolder = section["DataFolder"] is { Length: > 0 } folder ? folder : defaults.DataFolder,
+            PostgresConnection = configuration.GetConnectionString("Postgres") is { Length: > 0 } cs ? cs : null,
+            BasePath = basePath.Length == 0 || basePath.StartsWith('/') ? basePath : "/" + basePath,
+            TokenLifetimeDays = section.GetValue("TokenLifetimeDays", defaults.TokenLifetimeDays),
+            UploadMaxBytes = section.GetValue("UploadMaxBytes", defaults.UploadMaxBytes),
+            UploadsPerDay = section.GetValue("UploadsPerDay", defaults.UploadsPerDay),
+        };
+    }
+
+    public string SqliteFile => Path.Combine(DataFolder, "bisca-server.db");
+
+    public Database Database() => PostgresConnection is { } cs ? Storage.Database.Postgres(cs) : Storage.Database.Sqlite(SqliteFile);
+
+    /// <summary>Where the tables are, for the start-up line: never the connection string itself.</summary>
+    public string Describe() => PostgresConnection is { } ? "PostgreSQL (from ConnectionStrings:Postgres)" : $"SQLite {SqliteFile}";
+}

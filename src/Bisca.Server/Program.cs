@@ -1,0 +1,3 @@
+using Bisca.Server.Hosting;
+
+return await Commands.Run(args, Console.Out, Console.Error);

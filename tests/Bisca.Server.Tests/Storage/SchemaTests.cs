@@ -1,0 +1,74 @@
+using Bisca.Server.Storage;
+using Bisca.Server.Tests.Support;
+using Dapper;
+using Microsoft.Data.Sqlite;
+
+namespace Bisca.Server.Tests.Storage;
+
+/// <summary>The schema is created on the first start and found as it was on the next.</summary>
+public sealed class SchemaTests
+{
+    [SkippableTheory]
+    [MemberData(nameof(Engines.All), MemberType = typeof(Engines))]
+    public async Task A_second_start_keeps_the_schema_version_and_the_rows(StorageEngine engine)
+    {
+        await using var place = await Engines.NewPlace(engine);
+        string before;
+        long version;
+        await using (var first = await TestServer.Start(place, ownsPlace: false))
+        {
+            await first.NewAccount("ana");
+            before = await Snapshot.Of(first.Database);
+            version = await first.Database.SchemaVersion();
+        }
+
+        await using var second = await TestServer.Start(place, ownsPlace: false);
+
+        Assert.Equal(1, version);
+        Assert.Equal(version, await second.Database.SchemaVersion());
+        Assert.Equal(before, await Snapshot.Of(second.Database));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Engines.All), MemberType = typeof(Engines))]
+    public async Task A_database_from_a_newer_server_is_not_touched(StorageEngine engine)
+    {
+        await using var place = await Engines.NewPlace(engine);
+        await using (var first = await TestServer.Start(place, ownsPlace: false))
+        {
+            await first.Database.InTransaction((c, t) => c.ExecuteAsync("UPDATE schema_version SET version = 99", transaction: t));
+        }
+
+        var refused = await Assert.ThrowsAsync<InvalidOperationException>(() => TestServer.Start(place, ownsPlace: false));
+
+        Assert.Contains("99", refused.Message);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Engines.All), MemberType = typeof(Engines))]
+    public async Task Access_tokens_are_kept_only_as_their_sha256(StorageEngine engine)
+    {
+        await using var server = await TestServer.Start(engine);
+        var ana = await server.NewAccount("ana");
+
+        var stored = await Snapshot.Of(server.Database);
+        var hash = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(ana.Token)));
+
+        Assert.DoesNotContain(ana.Token, stored);
+        Assert.Contains(hash, stored);
+    }
+
+    [Fact]
+    public async Task The_sqlite_file_is_in_the_data_folder_in_wal_mode()
+    {
+        await using var place = await Engines.NewPlace(StorageEngine.Sqlite);
+        await using (await TestServer.Start(place, ownsPlace: false))
+        {
+        }
+
+        var file = Path.Combine(place.DataFolder, "bisca-server.db");
+        await using var connection = new SqliteConnection($"Data Source={file};Mode=ReadOnly");
+        await connection.OpenAsync();
+        Assert.Equal("wal", await connection.ExecuteScalarAsync<string>("PRAGMA journal_mode"));
+    }
+}
