@@ -17,6 +17,9 @@ public static class PlayerRecords
         return await connection.QuerySingleAsync<PlayerRow>($"SELECT {Columns} FROM players WHERE account_id = @accountId", new { accountId }, transaction);
     }
 
+    public static Task<PlayerRow?> ByAccount(DbConnection connection, DbTransaction transaction, long accountId) =>
+        connection.QuerySingleOrDefaultAsync<PlayerRow>($"SELECT {Columns} FROM players WHERE account_id = @accountId", new { accountId }, transaction);
+
     public static Task<PlayerRow?> ById(DbConnection connection, DbTransaction transaction, long playerId) =>
         connection.QuerySingleOrDefaultAsync<PlayerRow>($"SELECT {Columns} FROM players WHERE id = @playerId", new { playerId }, transaction);
 
@@ -29,7 +32,7 @@ public static class PlayerRecords
         var rows = new Dictionary<long, PlayerRow>();
         foreach (var accountId in accountIds.Distinct())
         {
-            var row = await connection.QuerySingleOrDefaultAsync<PlayerRow>($"SELECT {Columns} FROM players WHERE account_id = @accountId", new { accountId }, transaction);
+            var row = await ByAccount(connection, transaction, accountId);
             if (row != null)
             {
                 rows[accountId] = row;

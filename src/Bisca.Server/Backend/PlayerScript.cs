@@ -1,3 +1,4 @@
+using System.Data.Common;
 using Bisca.Server.Accounts;
 using Bisca.Server.Storage;
 using Bisca.Server.Wire;
@@ -48,14 +49,24 @@ public sealed class PlayerScript(Database database, TimeProvider clock, IPlayedT
         var form = await ReadForm(request);
         var kind = (AccountKind)Fields.Integer(form["tipoconta"], "tipoconta", 0, 1);
         var accountId = Fields.Integer(form["player"], "player", 0, long.MaxValue);
-        var record = await database.InTransaction(async (c, t) =>
+        async Task CheckCaller(DbConnection c, DbTransaction t)
         {
             Caller.MustBe(await Caller.Account(c, t, token, clock.GetUtcNow()), accountId, "player");
             if (await AccountStore.KindOf(c, t, accountId) != kind)
             {
                 throw Refusal.BadRequest($"\"tipoconta\" {(int)kind} does not match the player's account type");
             }
+        }
 
+        // Nearly always a read; only a player the registration missed needs the writer.
+        var record = await database.Reading(async (c, t) =>
+        {
+            await CheckCaller(c, t);
+            return await PlayerRecords.ByAccount(c, t, accountId);
+        });
+        record ??= await database.InTransaction(async (c, t) =>
+        {
+            await CheckCaller(c, t);
             return await PlayerRecords.Ensure(c, t, accountId);
         });
         return Reply.Text(Line(record));
@@ -103,7 +114,7 @@ public sealed class PlayerScript(Database database, TimeProvider clock, IPlayedT
             throw Refusal.BadRequest($"\"idPlayers\" may name at most {MaxRankingIds} players");
         }
 
-        var lines = await database.InTransaction(async (c, t) =>
+        var lines = await database.Reading(async (c, t) =>
         {
             var owner = await Caller.Account(c, t, token, clock.GetUtcNow());
             var visible = await AccountStore.FriendsAmong(c, t, owner, ids);

@@ -53,6 +53,21 @@ public sealed class Database
         return result;
     }
 
+    /// <summary>
+    /// Runs <paramref name="work"/>, which only reads, in one transaction that takes no write lock:
+    /// on SQLite a deferred one, reading a snapshot beside the writer instead of queueing for it.
+    /// </summary>
+    public async Task<T> Reading<T>(Func<DbConnection, DbTransaction, Task<T>> work)
+    {
+        await using var connection = await Open();
+        await using var transaction = connection is SqliteConnection sqlite
+            ? sqlite.BeginTransaction(deferred: true)
+            : await connection.BeginTransactionAsync();
+        var result = await work(connection, transaction);
+        await transaction.CommitAsync();
+        return result;
+    }
+
     public Task InTransaction(Func<DbConnection, DbTransaction, Task> work) =>
         InTransaction<bool>(async (c, t) =>
         {
