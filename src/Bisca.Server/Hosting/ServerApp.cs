@@ -1,6 +1,11 @@
 using Bisca.Server.Accounts;
 using Bisca.Server.Backend;
+using Bisca.Server.Graph;
+using Bisca.Server.OAuth;
+using Bisca.Server.Pages;
 using Bisca.Server.Storage;
+using Microsoft.AspNetCore.Authentication.Cookies;
+using Microsoft.AspNetCore.DataProtection;
 
 namespace Bisca.Server.Hosting;
 
@@ -38,12 +43,18 @@ public static class ServerApp
         builder.Services.AddSingleton<PlayerScript>();
         builder.Services.AddSingleton<UploadScript>();
         builder.Services.AddSingleton<AnonymousAccounts>();
+        builder.Services.AddSingleton<AccountPages>();
+        builder.Services.AddSingleton<FriendsPage>();
+        builder.Services.AddSingleton<OAuthEndpoints>();
+        builder.Services.AddSingleton<GraphQueries>();
         builder.Services.AddSingleton(new RequestLog(requestLog ?? Console.Out, clock));
+        AddSignIn(builder.Services, settings);
         replace?.Invoke(builder.Services);
 
         var app = builder.Build();
         var log = app.Services.GetRequiredService<RequestLog>();
         app.Use(log.Invoke);
+        app.UseAuthentication();
 
         var root = settings.BasePath;
         var player = app.Services.GetRequiredService<PlayerScript>();
@@ -54,6 +65,38 @@ public static class ServerApp
         app.MapMethods(root + "/Tobenu/vardalo/upload.php", [HttpMethods.Get, HttpMethods.Post], (Func<HttpContext, Task<IResult>>)(c => upload.Handle(c, root)));
         app.MapGet(root + UploadScript.PicturesPath + "{name}", (string name) => upload.Picture(name));
         app.MapMethods(root + AnonymousAccounts.Path, [HttpMethods.Get, HttpMethods.Post], (Func<HttpContext, Task<IResult>>)anonymous.Handle);
+        app.Services.GetRequiredService<AccountPages>().Map(app);
+        app.Services.GetRequiredService<FriendsPage>().Map(app);
+        app.Services.GetRequiredService<OAuthEndpoints>().Map(app);
+        app.Services.GetRequiredService<GraphQueries>().Map(app);
         return app;
+    }
+
+    /// <summary>
+    /// The account pages' session cookie and their forms' antiforgery tokens. Their keys live in
+    /// the data folder, so a restart keeps players signed in.
+    /// </summary>
+    private static void AddSignIn(IServiceCollection services, ServerSettings settings)
+    {
+        services.AddDataProtection()
+            .SetApplicationName("bisca-server")
+            .PersistKeysToFileSystem(new DirectoryInfo(Path.Combine(settings.DataFolder, "keys")));
+        services.AddAuthentication(CookieAuthenticationDefaults.AuthenticationScheme).AddCookie(o =>
+        {
+            o.Cookie.Name = "bisca-session";
+            o.Cookie.HttpOnly = true;
+            o.Cookie.SameSite = SameSiteMode.Lax;
+            o.Cookie.SecurePolicy = CookieSecurePolicy.SameAsRequest;
+            o.ExpireTimeSpan = TimeSpan.FromDays(14);
+            o.SlidingExpiration = true;
+            o.LoginPath = "/signin";
+            o.ReturnUrlParameter = "returnUrl";
+        });
+        services.AddAntiforgery(o =>
+        {
+            o.Cookie.Name = "bisca-form";
+            o.Cookie.SecurePolicy = CookieSecurePolicy.SameAsRequest;
+            o.FormFieldName = "__RequestVerificationToken";
+        });
     }
 }

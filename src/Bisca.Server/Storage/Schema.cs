@@ -55,6 +55,25 @@ internal static class Schema
         );
         CREATE INDEX uploads_by_player ON uploads(player_id, created_at);
         """,
+        """
+        CREATE TABLE friend_requests (
+            from_account INTEGER NOT NULL REFERENCES accounts(id),
+            to_account INTEGER NOT NULL REFERENCES accounts(id),
+            created_at INTEGER NOT NULL,
+            PRIMARY KEY (from_account, to_account),
+            CHECK (from_account <> to_account)
+        );
+        CREATE INDEX friend_requests_to ON friend_requests(to_account);
+        CREATE TABLE authorization_codes (
+            code_hash TEXT PRIMARY KEY,
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            client_id TEXT NOT NULL,
+            redirect_uri TEXT NOT NULL,
+            code_challenge TEXT NOT NULL,
+            expires_at INTEGER NOT NULL,
+            used INTEGER NOT NULL DEFAULT 0
+        );
+        """,
     ];
 
     private static readonly string[] PostgresSteps =
@@ -103,6 +122,25 @@ internal static class Schema
             created_at BIGINT NOT NULL
         );
         CREATE INDEX uploads_by_player ON uploads(player_id, created_at);
+        """,
+        """
+        CREATE TABLE friend_requests (
+            from_account BIGINT NOT NULL REFERENCES accounts(id),
+            to_account BIGINT NOT NULL REFERENCES accounts(id),
+            created_at BIGINT NOT NULL,
+            PRIMARY KEY (from_account, to_account),
+            CHECK (from_account <> to_account)
+        );
+        CREATE INDEX friend_requests_to ON friend_requests(to_account);
+        CREATE TABLE authorization_codes (
+            code_hash TEXT PRIMARY KEY,
+            account_id BIGINT NOT NULL REFERENCES accounts(id),
+            client_id TEXT NOT NULL,
+            redirect_uri TEXT NOT NULL,
+            code_challenge TEXT NOT NULL,
+            expires_at BIGINT NOT NULL,
+            used BIGINT NOT NULL DEFAULT 0
+        );
         """,
     ];
 }
