@@ -18,7 +18,7 @@ public sealed class OAuthEndpoints(Database database, TimeProvider clock, IAntif
     {
         app.MapGet(AuthorizePath, (Func<HttpContext, IResult>)AuthorizeGet);
         app.MapPost(AuthorizePath, (Func<HttpContext, Task<IResult>>)AuthorizePost);
-        app.MapPost("/oauth/token", (Func<HttpContext, Task<IResult>>)Token);
+        app.MapPost("/oauth/token", (Func<HttpContext, Task<IResult>>)Token).RequireRateLimiting(Hosting.ServerApp.LoginAttempts);
         app.MapPost("/oauth/revoke", (Func<HttpContext, Task<IResult>>)Revoke);
     }
 

@@ -21,9 +21,9 @@ public sealed class AccountPages(Database database, TimeProvider clock, IAntifor
     public void Map(WebApplication app)
     {
         app.MapGet("/signup", (HttpContext c) => SignUpForm(c, c.Request.Query["returnUrl"], null, "", ""));
-        app.MapPost("/signup", (Func<HttpContext, Task<IResult>>)SignUp);
+        app.MapPost("/signup", (Func<HttpContext, Task<IResult>>)SignUp).RequireRateLimiting(Hosting.ServerApp.LoginAttempts);
         app.MapGet("/signin", (Func<HttpContext, IResult>)SignInGet);
-        app.MapPost("/signin", (Func<HttpContext, Task<IResult>>)SignInPost);
+        app.MapPost("/signin", (Func<HttpContext, Task<IResult>>)SignInPost).RequireRateLimiting(Hosting.ServerApp.LoginAttempts);
         app.MapPost("/signout", (Func<HttpContext, Task<IResult>>)SignOut);
     }
 

@@ -94,6 +94,28 @@ public sealed class PageTests
         Assert.Equal("/friends", signedIn.Headers.Location?.OriginalString);
     }
 
+    [Fact]
+    public async Task Sign_in_attempts_beyond_the_limit_are_refused_even_with_the_right_password()
+    {
+        await using var server = await TestServer.Start(StorageEngine.Sqlite, "--Server:LoginAttemptsPerMinute=3");
+        using var browser = new Browser(server.Http.BaseAddress!);
+        await DesktopLogin.SignUp(browser, "Ana", "ana", Password);
+        await browser.Open("/friends");
+        await browser.Submit("/signout");
+
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            await browser.Get("/signin");
+            Assert.Equal(HttpStatusCode.BadRequest, (await browser.Submit("/signin", ("login", "ana"), ("password", "guess " + attempt))).StatusCode);
+        }
+
+        await browser.Get("/signin");
+        var limited = await browser.Submit("/signin", ("login", "ana"), ("password", Password));
+
+        Assert.Equal(HttpStatusCode.TooManyRequests, limited.StatusCode);
+        Assert.Equal(HttpStatusCode.Redirect, (await browser.Get("/friends")).StatusCode);
+    }
+
     [SkippableTheory]
     [MemberData(nameof(Engines.All), MemberType = typeof(Engines))]
     public async Task A_friend_request_by_login_name_becomes_a_friendship_when_accepted(StorageEngine engine)
