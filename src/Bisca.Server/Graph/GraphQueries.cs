@@ -29,7 +29,7 @@ public sealed class GraphQueries(Database database, TimeProvider clock, IDataPro
         app.MapGet("/{id:long}", (Func<HttpContext, long, Task<IResult>>)ById);
         app.MapGet("/me/picture", (Func<HttpContext, Task<IResult>>)MyPicture);
         app.MapGet("/{id:long}/picture", (Func<HttpContext, long, Task<IResult>>)PictureById);
-        app.MapGet(AvatarsPath + "{ticket}", (Func<string, IResult>)Ticketed);
+        app.MapGet(AvatarsPath + "{ticket}", (Func<string, Task<IResult>>)Ticketed);
     }
 
     private Task<IResult> Me(HttpContext context) => User(context, null);
@@ -81,11 +81,11 @@ public sealed class GraphQueries(Database database, TimeProvider clock, IDataPro
         }
 
         var token = Caller.Token(context.Request);
-        var profile = await database.InTransaction(async (c, t) => (await Visible(c, t, token, id)).Profile);
-        return Results.File(Avatar.Png(profile.Id, width, height), "image/png");
+        var png = await database.InTransaction(async (c, t) => await ProfilePhotos.Picture(c, t, (await Visible(c, t, token, id)).Profile.Id, width, height));
+        return Results.File(png, "image/png");
     });
 
-    private IResult Ticketed(string ticket)
+    private async Task<IResult> Ticketed(string ticket)
     {
         string text;
         try
@@ -98,7 +98,8 @@ public sealed class GraphQueries(Database database, TimeProvider clock, IDataPro
         }
 
         var parts = text.Split(':').Select(p => long.Parse(p, CultureInfo.InvariantCulture)).ToArray();
-        return Results.File(Avatar.Png(parts[0], (int)parts[1], (int)parts[2]), "image/png");
+        var png = await database.InTransaction((c, t) => ProfilePhotos.Picture(c, t, parts[0], (int)parts[1], (int)parts[2]));
+        return Results.File(png, "image/png");
     }
 
     /// <summary>The caller and the account asked about (null: the caller), refused unless that is the caller or a friend.</summary>

@@ -47,6 +47,7 @@ public static class ServerApp
         builder.Services.AddSingleton<AnonymousAccounts>();
         builder.Services.AddSingleton<AccountPages>();
         builder.Services.AddSingleton<FriendsPage>();
+        builder.Services.AddSingleton<PhotoPage>();
         builder.Services.AddSingleton<OAuthEndpoints>();
         builder.Services.AddSingleton<GraphQueries>();
         builder.Services.AddSingleton(new RequestLog(requestLog ?? Console.Out, clock));
@@ -71,6 +72,7 @@ public static class ServerApp
         app.MapMethods(root + AnonymousAccounts.Path, [HttpMethods.Get, HttpMethods.Post], (Func<HttpContext, Task<IResult>>)anonymous.Handle).RequireRateLimiting(LoginAttempts);
         app.Services.GetRequiredService<AccountPages>().Map(app);
         app.Services.GetRequiredService<FriendsPage>().Map(app);
+        app.Services.GetRequiredService<PhotoPage>().Map(app);
         app.Services.GetRequiredService<OAuthEndpoints>().Map(app);
         app.Services.GetRequiredService<GraphQueries>().Map(app);
         return app;

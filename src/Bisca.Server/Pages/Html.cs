@@ -17,6 +17,8 @@ public static class Html
         body { font-family: system-ui, sans-serif; background: #f4f1ea; color: #222; margin: 0; }
         header { background: #1f5f3f; color: #fff; padding: .8em 1.2em; display: flex; justify-content: space-between; align-items: center; }
         header a, header button { color: #fff; }
+        header a { margin-right: .8em; }
+        header form { display: inline; }
         main { max-width: 32em; margin: 1.5em auto; padding: 0 1em; }
         form { margin: 1em 0; }
         label { display: block; margin: .8em 0 .2em; font-weight: 600; }
@@ -38,7 +40,7 @@ public static class Html
     {
         var header = signedIn == null
             ? $"<strong>{ServiceName}</strong>"
-            : $"""<strong>{ServiceName}</strong><span>{Encode(signedIn)} {Form(context, antiforgery, "/signout", "<button type=\"submit\">Sign out</button>")}</span>""";
+            : $"""<strong>{ServiceName}</strong><span><a href="/friends">Friends</a> <a href="{PhotoPage.Path}">Picture</a> {Encode(signedIn)} {Form(context, antiforgery, "/signout", "<button type=\"submit\">Sign out</button>")}</span>""";
         var html = $"""
             <!doctype html>
             <html lang="en">
@@ -57,10 +59,11 @@ public static class Html
     }
 
     /// <summary>A POST form to <paramref name="action"/> with the antiforgery token and <paramref name="inner"/>.</summary>
-    public static string Form(HttpContext context, IAntiforgery antiforgery, string action, string inner)
+    public static string Form(HttpContext context, IAntiforgery antiforgery, string action, string inner, bool withFile = false)
     {
         var tokens = antiforgery.GetAndStoreTokens(context);
-        return $"""<form method="post" action="{Encode(action)}"><input type="hidden" name="{Encode(tokens.FormFieldName)}" value="{Encode(tokens.RequestToken)}">{inner}</form>""";
+        var encoding = withFile ? " enctype=\"multipart/form-data\"" : "";
+        return $"""<form method="post" action="{Encode(action)}"{encoding}><input type="hidden" name="{Encode(tokens.FormFieldName)}" value="{Encode(tokens.RequestToken)}">{inner}</form>""";
     }
 
     public static string Hidden(string name, string? value) => $"""<input type="hidden" name="{Encode(name)}" value="{Encode(value)}">""";

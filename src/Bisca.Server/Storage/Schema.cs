@@ -73,6 +73,11 @@ internal static class Schema
             expires_at INTEGER NOT NULL,
             used INTEGER NOT NULL DEFAULT 0
         );
+        CREATE TABLE profile_photos (
+            account_id INTEGER PRIMARY KEY REFERENCES accounts(id),
+            png BLOB NOT NULL,
+            updated_at INTEGER NOT NULL
+        );
         """,
     ];
 
@@ -140,6 +145,11 @@ internal static class Schema
             code_challenge TEXT NOT NULL,
             expires_at BIGINT NOT NULL,
             used BIGINT NOT NULL DEFAULT 0
+        );
+        CREATE TABLE profile_photos (
+            account_id BIGINT PRIMARY KEY REFERENCES accounts(id),
+            png BYTEA NOT NULL,
+            updated_at BIGINT NOT NULL
         );
         """,
     ];

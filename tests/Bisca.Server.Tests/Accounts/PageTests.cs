@@ -175,6 +175,7 @@ public sealed class PageTests
         ["sign-out"] = ("/signout", []),
         ["friend request"] = ("/friends/request", [("login", "carla")]),
         ["accept"] = ("/friends/accept", [("from", "BRUNO")]),
+        ["photo"] = ("/account/photo", [("photo", "not a file")]),
         ["let the game in"] = ("/oauth/authorize", [("response_type", "code"), ("client_id", "bisca-desktop"), ("redirect_uri", "http://127.0.0.1:5555/cb"), ("code_challenge", new string('a', 43)), ("code_challenge_method", "S256"), ("state", "s1"), ("decision", "allow")]),
     };
 

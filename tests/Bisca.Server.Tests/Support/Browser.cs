@@ -40,15 +40,32 @@ public sealed partial class Browser : IDisposable
     }
 
     /// <summary>Submits the form of the last page whose action is <paramref name="action"/>.</summary>
-    public async Task<HttpResponseMessage> Submit(string action, params (string Name, string Value)[] typed)
+    public Task<HttpResponseMessage> Submit(string action, params (string Name, string Value)[] typed) => Post(action, FormFields(action, typed));
+
+    /// <summary>Submits the page's form with a file chosen for its file field, as multipart.</summary>
+    public async Task<HttpResponseMessage> SubmitFile(string action, string field, string fileName, byte[] file)
+    {
+        var content = new MultipartFormDataContent();
+        foreach (var (name, value) in FormFields(action, []))
+        {
+            content.Add(new StringContent(value), name);
+        }
+
+        content.Add(new ByteArrayContent(file), field, fileName);
+        var response = await http.PostAsync(action, content);
+        Page = await response.Content.ReadAsStringAsync();
+        return response;
+    }
+
+    private (string Name, string Value)[] FormFields(string action, (string Name, string Value)[] typed)
     {
         var form = FormRegex().Matches(Page).FirstOrDefault(m => WebUtility.HtmlDecode(m.Groups["action"].Value) == action)
             ?? throw new InvalidOperationException($"no form to {action} on the page:\n{Page}");
-        var fields = HiddenRegex().Matches(form.Groups["inner"].Value)
+        return HiddenRegex().Matches(form.Groups["inner"].Value)
             .Select(m => (Name: WebUtility.HtmlDecode(m.Groups["name"].Value), Value: WebUtility.HtmlDecode(m.Groups["value"].Value)))
             .Where(f => typed.All(t => t.Name != f.Name))
-            .Concat(typed);
-        return await Post(action, fields.ToArray());
+            .Concat(typed)
+            .ToArray();
     }
 
     /// <summary>Posts exactly these fields, as a forged form would.</summary>
@@ -63,7 +80,7 @@ public sealed partial class Browser : IDisposable
 
     public void Dispose() => http.Dispose();
 
-    [GeneratedRegex("""<form method="post" action="(?<action>[^"]*)">(?<inner>.*?)</form>""", RegexOptions.Singleline)]
+    [GeneratedRegex("""<form method="post" action="(?<action>[^"]*)"[^>]*>(?<inner>.*?)</form>""", RegexOptions.Singleline)]
     private static partial Regex FormRegex();
 
     [GeneratedRegex("""<input type="hidden" name="(?<name>[^"]*)" value="(?<value>[^"]*)">""")]
