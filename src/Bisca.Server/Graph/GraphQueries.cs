@@ -40,7 +40,7 @@ public sealed class GraphQueries(Database database, TimeProvider clock, IDataPro
 
     private Task<IResult> PictureById(HttpContext context, long id) => Picture(context, id);
 
-    private Task<IResult> User(HttpContext context, long? id) => Guarded(async () =>
+    private Task<IResult> User(HttpContext context, long? id) => GraphError.Guarded(async () =>
     {
         var fields = GraphFields.Parse(context.Request.Query["fields"].Count > 1 ? "?" : context.Request.Query["fields"]);
         if (fields == null)
@@ -73,7 +73,7 @@ public sealed class GraphQueries(Database database, TimeProvider clock, IDataPro
         return Results.Json(reply);
     });
 
-    private Task<IResult> Picture(HttpContext context, long? id) => Guarded(async () =>
+    private Task<IResult> Picture(HttpContext context, long? id) => GraphError.Guarded(async () =>
     {
         if (!Size(context.Request.Query["width"], out var width) || !Size(context.Request.Query["height"], out var height))
         {
@@ -167,21 +167,5 @@ public sealed class GraphQueries(Database database, TimeProvider clock, IDataPro
 
         size = Avatar.Clamp(int.Parse(text, CultureInfo.InvariantCulture));
         return true;
-    }
-
-    private static async Task<IResult> Guarded(Func<Task<IResult>> handler)
-    {
-        try
-        {
-            return await handler();
-        }
-        catch (GraphError error)
-        {
-            return GraphError.Response(error.Status, error.Message, error.Type, error.Code);
-        }
-        catch (Refusal refusal) when (refusal.Status == StatusCodes.Status401Unauthorized)
-        {
-            return GraphError.Response(StatusCodes.Status401Unauthorized, refusal.Message, "OAuthException", 190);
-        }
     }
 }

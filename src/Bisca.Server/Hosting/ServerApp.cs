@@ -50,6 +50,7 @@ public static class ServerApp
         builder.Services.AddSingleton<PhotoPage>();
         builder.Services.AddSingleton<OAuthEndpoints>();
         builder.Services.AddSingleton<GraphQueries>();
+        builder.Services.AddSingleton<AppRequests>();
         builder.Services.AddSingleton(new RequestLog(requestLog ?? Console.Out, clock));
         AddSignIn(builder.Services, settings);
         AddLoginLimit(builder.Services, settings);
@@ -75,6 +76,7 @@ public static class ServerApp
         app.Services.GetRequiredService<PhotoPage>().Map(app);
         app.Services.GetRequiredService<OAuthEndpoints>().Map(app);
         app.Services.GetRequiredService<GraphQueries>().Map(app);
+        app.Services.GetRequiredService<AppRequests>().Map(app);
         return app;
     }
 

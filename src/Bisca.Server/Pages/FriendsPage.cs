@@ -1,4 +1,5 @@
 using Bisca.Server.Accounts;
+using Bisca.Server.Graph;
 using Bisca.Server.Storage;
 using Microsoft.AspNetCore.Antiforgery;
 
@@ -59,8 +60,8 @@ public sealed class FriendsPage(Database database, TimeProvider clock, IAntiforg
 
     private async Task<IResult> Show(HttpContext context, long me, string? error, string? note, string login, int status = StatusCodes.Status200OK)
     {
-        var (friends, incoming, outgoing) = await database.InTransaction(async (c, t) =>
-            (await AccountStore.Friends(c, t, me), await FriendRequests.Incoming(c, t, me), await FriendRequests.Outgoing(c, t, me)));
+        var (friends, incoming, outgoing, messages) = await database.InTransaction(async (c, t) =>
+            (await AccountStore.Friends(c, t, me), await FriendRequests.Incoming(c, t, me), await FriendRequests.Outgoing(c, t, me), await AppRequests.Received(c, t, me)));
 
         var body = Html.Error(error) + Html.Note(note);
         body += "<h2>Ask a friend</h2>" + Html.Form(
@@ -85,6 +86,12 @@ public sealed class FriendsPage(Database database, TimeProvider clock, IAntiforg
         if (outgoing.Count > 0)
         {
             body += "<h2>Waiting for an answer</h2><ul>" + string.Concat(outgoing.Select(p => $"<li>{Html.Encode(p.FirstName)} ({Html.Encode(p.LoginName)})</li>")) + "</ul>";
+        }
+
+        if (messages.Count > 0)
+        {
+            body += "<h2>From your friends in the game</h2><ul>" + string.Concat(messages.Take(20).Select(m =>
+                $"<li><strong>{Html.Encode(m.FromName)}</strong>: {Html.Encode(m.Title)}{(m.Title.Length > 0 ? " - " : "")}{Html.Encode(m.Message)}</li>")) + "</ul>";
         }
 
         return Html.Page(context, antiforgery, "Friends", body, SignedIn.FirstName(context), status);
