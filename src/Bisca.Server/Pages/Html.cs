@@ -40,7 +40,7 @@ public static class Html
     {
         var header = signedIn == null
             ? $"<strong>{ServiceName}</strong>"
-            : $"""<strong>{ServiceName}</strong><span><a href="/friends">Friends</a> <a href="{PhotoPage.Path}">Picture</a> {Encode(signedIn)} {Form(context, antiforgery, "/signout", "<button type=\"submit\">Sign out</button>")}</span>""";
+            : $"""<strong>{ServiceName}</strong><span><a href="/friends">Friends</a> <a href="{PhotoPage.Path}">Picture</a> {Encode(signedIn)} {Form(context, antiforgery, "/signout", "<button type=\"submit\">Log out</button>")}</span>""";
         var html = $"""
             <!doctype html>
             <html lang="en">

@@ -40,11 +40,7 @@ public sealed class DesktopLoginTests
         var toGame = await DesktopLogin.Consent(browser, back);
         Assert.StartsWith(receiver.RedirectUri + "?", toGame.AbsoluteUri);
         var arrived = receiver.Next();
-        using (var plain = new HttpClient())
-        {
-            await plain.GetAsync(toGame);
-        }
-
+        await browser.Get(toGame.AbsoluteUri);
         var answer = await arrived;
         Assert.Equal(state, answer["state"]);
         var code = answer["code"]!;
