@@ -36,11 +36,11 @@ public sealed class AccountPages(Database database, TimeProvider clock, IAntifor
             "/signup",
             Html.Hidden("returnUrl", back)
             + Html.TextField("first_name", "First name", firstName, "The name your friends see in the game.", "given-name")
-            + Html.TextField("login", "Login name", login, $"{SignUpRules.LoginMin} to {SignUpRules.LoginMax} letters a to z, digits, \".\", \"_\" or \"-\". You sign in with it and friends find you by it.", "username")
+            + Html.TextField("login", "Login name", login, $"{SignUpRules.LoginMin} to {SignUpRules.LoginMax} letters a to z, digits, \".\", \"_\" or \"-\". You log in with it and friends find you by it.", "username")
             + Html.PasswordField("password", "Password", "new-password", $"At least {SignUpRules.PasswordMin} characters.")
             + Html.PasswordField("password_again", "Password again", "new-password")
             + "<button type=\"submit\">Create the account</button>");
-        var body = Html.Error(error) + form + $"""<p>Already have an account? <a href="/signin?returnUrl={Html.Encode(Uri.EscapeDataString(back))}">Sign in</a>.</p>""";
+        var body = Html.Error(error) + form + $"""<p>Already have an account? <a href="/signin?returnUrl={Html.Encode(Uri.EscapeDataString(back))}">Log in</a>.</p>""";
         return Html.Page(context, antiforgery, "Create your account", body, status: status);
     }
 
