@@ -107,9 +107,16 @@ public static class ServerApp
     /// </summary>
     private static void AddSignIn(IServiceCollection services, ServerSettings settings)
     {
+        var keys = Path.Combine(settings.DataFolder, "keys");
+        if (!OperatingSystem.IsWindows())
+        {
+            // The keys are kept unencrypted: only the server's user may read them.
+            Directory.CreateDirectory(keys, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+
         services.AddDataProtection()
             .SetApplicationName("bisca-server")
-            .PersistKeysToFileSystem(new DirectoryInfo(Path.Combine(settings.DataFolder, "keys")));
+            .PersistKeysToFileSystem(new DirectoryInfo(keys));
         services.AddAuthentication(CookieAuthenticationDefaults.AuthenticationScheme).AddCookie(o =>
         {
             o.Cookie.Name = "bisca-session";
