@@ -53,6 +53,10 @@ public static class FriendRequests
         return true;
     }
 
+    /// <summary>Drops the request from <paramref name="from"/> to <paramref name="to"/>; false when there is none. The sender may ask again.</summary>
+    public static async Task<bool> Decline(DbConnection connection, DbTransaction transaction, long from, long to) =>
+        await connection.ExecuteAsync("DELETE FROM friend_requests WHERE from_account = @from AND to_account = @to", new { from, to }, transaction) == 1;
+
     public static async Task<IReadOnlyList<AccountStore.Profile>> Incoming(DbConnection connection, DbTransaction transaction, long accountId) =>
         (await connection.QueryAsync<AccountStore.Profile>(
             """

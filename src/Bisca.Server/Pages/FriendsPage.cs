@@ -14,7 +14,8 @@ public sealed class FriendsPage(Database database, TimeProvider clock, IAntiforg
     {
         app.MapGet(Path, (Func<HttpContext, Task<IResult>>)(c => SignedIn.AccountId(c) is { } id ? Show(c, id, null, null, "") : Task.FromResult(SignedIn.ToSignIn(Path))));
         app.MapPost(Path + "/request", (Func<HttpContext, Task<IResult>>)Request);
-        app.MapPost(Path + "/accept", (Func<HttpContext, Task<IResult>>)Accept);
+        app.MapPost(Path + "/accept", (Func<HttpContext, Task<IResult>>)(c => Answer(c, accept: true)));
+        app.MapPost(Path + "/decline", (Func<HttpContext, Task<IResult>>)(c => Answer(c, accept: false)));
     }
 
     private async Task<IResult> Request(HttpContext context)
@@ -39,7 +40,7 @@ public sealed class FriendsPage(Database database, TimeProvider clock, IAntiforg
         };
     }
 
-    private async Task<IResult> Accept(HttpContext context)
+    private async Task<IResult> Answer(HttpContext context, bool accept)
     {
         var form = await PageForm.Read(context, antiforgery);
         if (form == null || SignedIn.AccountId(context) is not { } me)
@@ -52,9 +53,9 @@ public sealed class FriendsPage(Database database, TimeProvider clock, IAntiforg
             return await Show(context, me, "That request does not exist.", null, "", StatusCodes.Status400BadRequest);
         }
 
-        var accepted = await database.InTransaction((c, t) => FriendRequests.Accept(c, t, from, me, clock.GetUtcNow()));
-        return accepted
-            ? await Show(context, me, null, "Request accepted: you are friends now.", "")
+        var answered = await database.InTransaction((c, t) => accept ? FriendRequests.Accept(c, t, from, me, clock.GetUtcNow()) : FriendRequests.Decline(c, t, from, me));
+        return answered
+            ? await Show(context, me, null, accept ? "Request accepted: you are friends now." : "Request declined.", "")
             : await Show(context, me, "That request does not exist.", null, "", StatusCodes.Status400BadRequest);
     }
 
@@ -76,6 +77,7 @@ public sealed class FriendsPage(Database database, TimeProvider clock, IAntiforg
             : "<ul>" + string.Concat(incoming.Select(p =>
                 $"<li>{Html.Encode(p.FirstName)} ({Html.Encode(p.LoginName)})"
                 + Html.Form(context, antiforgery, Path + "/accept", Html.Hidden("from", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)) + "<button type=\"submit\">Accept</button>")
+                + Html.Form(context, antiforgery, Path + "/decline", Html.Hidden("from", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)) + "<button type=\"submit\">Decline</button>")
                 + "</li>")) + "</ul>";
 
         body += "<h2>Your friends</h2>";

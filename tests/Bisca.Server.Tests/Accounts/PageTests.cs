@@ -149,6 +149,29 @@ public sealed class PageTests
 
     [SkippableTheory]
     [MemberData(nameof(Engines.All), MemberType = typeof(Engines))]
+    public async Task A_declined_request_leaves_no_friendship_and_may_be_sent_again(StorageEngine engine)
+    {
+        await using var server = await TestServer.Start(engine);
+        using var ana = new Browser(server.Http.BaseAddress!);
+        using var bruno = new Browser(server.Http.BaseAddress!);
+        await DesktopLogin.SignUp(ana, "Ana", "ana", Password);
+        await DesktopLogin.SignUp(bruno, "Bruno", "bruno", Password);
+        await ana.Open("/friends");
+        await ana.Submit("/friends/request", ("login", "bruno"));
+
+        await bruno.Open("/friends");
+        Assert.Equal(HttpStatusCode.OK, (await bruno.Submit("/friends/decline")).StatusCode);
+        Assert.Contains("Request declined.", bruno.Page);
+        Assert.DoesNotContain("Ana (ana)", bruno.Page);
+        Assert.Equal(0, await Friendships(server));
+
+        await ana.Open("/friends");
+        await ana.Submit("/friends/request", ("login", "bruno"));
+        Assert.Contains("Request sent to &quot;bruno&quot;.", ana.Page);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Engines.All), MemberType = typeof(Engines))]
     public async Task Two_players_who_ask_each_other_are_friends_at_once(StorageEngine engine)
     {
         await using var server = await TestServer.Start(engine);
@@ -175,6 +198,7 @@ public sealed class PageTests
         ["sign-out"] = ("/signout", []),
         ["friend request"] = ("/friends/request", [("login", "carla")]),
         ["accept"] = ("/friends/accept", [("from", "BRUNO")]),
+        ["decline"] = ("/friends/decline", [("from", "BRUNO")]),
         ["photo"] = ("/account/photo", [("photo", "not a file")]),
         ["let the game in"] = ("/oauth/authorize", [("response_type", "code"), ("client_id", "bisca-desktop"), ("redirect_uri", "http://127.0.0.1:5555/cb"), ("code_challenge", new string('a', 43)), ("code_challenge_method", "S256"), ("state", "s1"), ("decision", "allow")]),
     };
