@@ -10,7 +10,7 @@ namespace Bisca.Server.Hosting;
 
 /// <summary>
 /// The server's command line: no command starts the server; "seed-demo" and "friends add A B"
-/// work on its database, for tests and for trying the game before the login pages exist.
+/// work on its database, for tests and for a quick try without the sign-up pages.
 /// </summary>
 public static class Commands
 {

@@ -16,6 +16,7 @@ public static class RootPage
             <h1>Bisca server</h1>
             <p>This is the server of the Bisca card game: it keeps the players' records and the pictures they share.
             The game talks to its scripts under <code>{scripts}</code>; there is nothing to play here.</p>
+            <p><a href="/signin">Log in</a> or <a href="/signup">create an account</a> to find your friends.</p>
             </body>
             </html>
             """;

@@ -1,6 +1,13 @@
 using Bisca.Server.Accounts;
 using Bisca.Server.Backend;
+using Bisca.Server.Graph;
+using Bisca.Server.OAuth;
+using Bisca.Server.Pages;
 using Bisca.Server.Storage;
+using Microsoft.AspNetCore.Authentication.Cookies;
+using Microsoft.AspNetCore.DataProtection;
+using Microsoft.AspNetCore.RateLimiting;
+using System.Threading.RateLimiting;
 
 namespace Bisca.Server.Hosting;
 
@@ -38,12 +45,22 @@ public static class ServerApp
         builder.Services.AddSingleton<PlayerScript>();
         builder.Services.AddSingleton<UploadScript>();
         builder.Services.AddSingleton<AnonymousAccounts>();
+        builder.Services.AddSingleton<AccountPages>();
+        builder.Services.AddSingleton<FriendsPage>();
+        builder.Services.AddSingleton<PhotoPage>();
+        builder.Services.AddSingleton<OAuthEndpoints>();
+        builder.Services.AddSingleton<GraphQueries>();
+        builder.Services.AddSingleton<AppRequests>();
         builder.Services.AddSingleton(new RequestLog(requestLog ?? Console.Out, clock));
+        AddSignIn(builder.Services, settings);
+        AddLoginLimit(builder.Services, settings);
         replace?.Invoke(builder.Services);
 
         var app = builder.Build();
         var log = app.Services.GetRequiredService<RequestLog>();
         app.Use(log.Invoke);
+        app.UseAuthentication();
+        app.UseRateLimiter();
 
         var root = settings.BasePath;
         var player = app.Services.GetRequiredService<PlayerScript>();
@@ -53,7 +70,69 @@ public static class ServerApp
         app.MapMethods(root + "/Tobenu/vardalo/Player.php", [HttpMethods.Get, HttpMethods.Post], (Func<HttpContext, Task<IResult>>)player.Handle);
         app.MapMethods(root + "/Tobenu/vardalo/upload.php", [HttpMethods.Get, HttpMethods.Post], (Func<HttpContext, Task<IResult>>)(c => upload.Handle(c, root)));
         app.MapGet(root + UploadScript.PicturesPath + "{name}", (string name) => upload.Picture(name));
-        app.MapMethods(root + AnonymousAccounts.Path, [HttpMethods.Get, HttpMethods.Post], (Func<HttpContext, Task<IResult>>)anonymous.Handle);
+        app.MapMethods(root + AnonymousAccounts.Path, [HttpMethods.Get, HttpMethods.Post], (Func<HttpContext, Task<IResult>>)anonymous.Handle).RequireRateLimiting(LoginAttempts);
+        app.Services.GetRequiredService<AccountPages>().Map(app);
+        app.Services.GetRequiredService<FriendsPage>().Map(app);
+        app.Services.GetRequiredService<PhotoPage>().Map(app);
+        app.Services.GetRequiredService<OAuthEndpoints>().Map(app);
+        app.Services.GetRequiredService<GraphQueries>().Map(app);
+        app.Services.GetRequiredService<AppRequests>().Map(app);
         return app;
+    }
+
+    /// <summary>The policy of the requests a guesser or a flood would repeat: sign-in, sign-up, code exchange, anonymous accounts.</summary>
+    public const string LoginAttempts = "login-attempts";
+
+    /// <summary>
+    /// Per client address, a fixed window of a minute. Behind a proxy every player has the
+    /// proxy's address, so the limit is then the proxy's.
+    /// </summary>
+    private static void AddLoginLimit(IServiceCollection services, ServerSettings settings) =>
+        services.AddRateLimiter(o =>
+        {
+            o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            o.OnRejected = (context, token) =>
+            {
+                context.HttpContext.Response.ContentType = "text/plain; charset=utf-8";
+                return new ValueTask(context.HttpContext.Response.WriteAsync("Too many attempts: wait a minute and try again.", token));
+            };
+            o.AddPolicy(LoginAttempts, context => RateLimitPartition.GetFixedWindowLimiter(
+                context.Connection.RemoteIpAddress?.ToString() ?? "",
+                _ => new FixedWindowRateLimiterOptions { PermitLimit = settings.LoginAttemptsPerMinute, Window = TimeSpan.FromMinutes(1), QueueLimit = 0 }));
+        });
+
+    /// <summary>
+    /// The account pages' session cookie and their forms' antiforgery tokens. Their keys live in
+    /// the data folder, so a restart keeps players signed in.
+    /// </summary>
+    private static void AddSignIn(IServiceCollection services, ServerSettings settings)
+    {
+        var keys = Path.Combine(settings.DataFolder, "keys");
+        if (!OperatingSystem.IsWindows())
+        {
+            // The keys are kept unencrypted: only the server's user may read them.
+            Directory.CreateDirectory(keys, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+
+        services.AddDataProtection()
+            .SetApplicationName("bisca-server")
+            .PersistKeysToFileSystem(new DirectoryInfo(keys));
+        services.AddAuthentication(CookieAuthenticationDefaults.AuthenticationScheme).AddCookie(o =>
+        {
+            o.Cookie.Name = "bisca-session";
+            o.Cookie.HttpOnly = true;
+            o.Cookie.SameSite = SameSiteMode.Lax;
+            o.Cookie.SecurePolicy = CookieSecurePolicy.SameAsRequest;
+            o.ExpireTimeSpan = TimeSpan.FromDays(14);
+            o.SlidingExpiration = true;
+            o.LoginPath = "/signin";
+            o.ReturnUrlParameter = "returnUrl";
+        });
+        services.AddAntiforgery(o =>
+        {
+            o.Cookie.Name = "bisca-form";
+            o.Cookie.SecurePolicy = CookieSecurePolicy.SameAsRequest;
+            o.FormFieldName = "__RequestVerificationToken";
+        });
     }
 }

@@ -26,6 +26,9 @@ public sealed class ServerSettings
 
     public int UploadsPerDay { get; init; } = 20;
 
+    /// <summary>Sign-ins, sign-ups and code exchanges one address may try in a minute.</summary>
+    public int LoginAttemptsPerMinute { get; init; } = 20;
+
     public static ServerSettings From(IConfiguration configuration)
     {
         var defaults = new ServerSettings();
@@ -39,6 +42,7 @@ public sealed class ServerSettings
             TokenLifetimeDays = section.GetValue("TokenLifetimeDays", defaults.TokenLifetimeDays),
             UploadMaxBytes = section.GetValue("UploadMaxBytes", defaults.UploadMaxBytes),
             UploadsPerDay = section.GetValue("UploadsPerDay", defaults.UploadsPerDay),
+            LoginAttemptsPerMinute = section.GetValue("LoginAttemptsPerMinute", defaults.LoginAttemptsPerMinute),
         };
     }
 

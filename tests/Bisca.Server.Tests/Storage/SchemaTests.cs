@@ -24,7 +24,7 @@ public sealed class SchemaTests
 
         await using var second = await TestServer.Start(place, ownsPlace: false);
 
-        Assert.Equal(1, version);
+        Assert.Equal(2, version);
         Assert.Equal(version, await second.Database.SchemaVersion());
         Assert.Equal(before, await Snapshot.Of(second.Database));
     }
@@ -42,6 +42,30 @@ public sealed class SchemaTests
         var refused = await Assert.ThrowsAsync<InvalidOperationException>(() => TestServer.Start(place, ownsPlace: false));
 
         Assert.Contains("99", refused.Message);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Engines.All), MemberType = typeof(Engines))]
+    public async Task A_database_of_the_first_version_gets_the_login_tables_and_keeps_its_accounts(StorageEngine engine)
+    {
+        await using var place = await Engines.NewPlace(engine);
+        var database = place.PostgresConnection is { } cs ? Database.Postgres(cs) : Database.Sqlite(Path.Combine(place.DataFolder, "bisca-server.db"));
+        await database.InTransaction(async (c, t) =>
+        {
+            await c.ExecuteAsync("CREATE TABLE schema_version (version INTEGER NOT NULL)", transaction: t);
+            await c.ExecuteAsync(Schema.Steps(engine)[0], transaction: t);
+            await c.ExecuteAsync("INSERT INTO schema_version (version) VALUES (1)", transaction: t);
+            await c.ExecuteAsync("INSERT INTO accounts (login_name, first_name, kind, created_at) VALUES ('ana', 'Ana', 0, 0)", transaction: t);
+        });
+
+        await using var server = await TestServer.Start(place, ownsPlace: false);
+
+        Assert.Equal(2, await server.Database.SchemaVersion());
+        var (accounts, codes) = await server.Database.InTransaction(async (c, t) =>
+            (await c.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM accounts WHERE login_name = 'ana'", transaction: t),
+             await c.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM authorization_codes", transaction: t)));
+        Assert.Equal(1, accounts);
+        Assert.Equal(0, codes);
     }
 
     [SkippableTheory]

@@ -65,6 +65,8 @@ public static class Engines
         {
             if (Schema != null)
             {
+                // Each test's schema is a pool of its own; its idle connections would use up the server's slots.
+                NpgsqlConnection.ClearPool(new NpgsqlConnection(PostgresConnection));
                 await using var connection = new NpgsqlConnection(Engines.PostgresConnection);
                 await connection.OpenAsync();
                 await using var command = new NpgsqlCommand($"DROP SCHEMA {Schema} CASCADE", connection);

@@ -14,6 +14,10 @@ public static class Snapshot
         "SELECT token_hash, account_id, expires_at, revoked FROM access_tokens ORDER BY token_hash",
         "SELECT id, account_id, total_points, points4, points5, points9, open_challenges, wins, losses, draws FROM players ORDER BY id",
         "SELECT id, player_id, file_name, length(bytes) AS size, frame_count FROM uploads ORDER BY id",
+        "SELECT from_account, to_account FROM friend_requests ORDER BY from_account, to_account",
+        "SELECT code_hash, account_id, client_id, redirect_uri, code_challenge, expires_at, used FROM authorization_codes ORDER BY code_hash",
+        "SELECT account_id, length(png) AS size, updated_at FROM profile_photos ORDER BY account_id",
+        "SELECT id, from_account, to_account, title, message, data FROM app_requests ORDER BY id",
     ];
 
     public static Task<string> Of(Database database) => database.InTransaction(async (c, t) =>
