@@ -98,7 +98,7 @@ public sealed partial class UploadScript(Database database, TimeProvider clock, 
             return Reply.Text("no such picture", StatusCodes.Status404NotFound);
         }
 
-        var bytes = await database.InTransaction((c, t) =>
+        var bytes = await database.Reading((c, t) =>
             c.ExecuteScalarAsync<byte[]?>("SELECT bytes FROM uploads WHERE file_name = @name", new { name }, t));
         return bytes == null ? Reply.Text("no such picture", StatusCodes.Status404NotFound) : Results.Bytes(bytes, "image/jpeg");
     }

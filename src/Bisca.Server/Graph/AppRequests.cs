@@ -79,7 +79,7 @@ public sealed class AppRequests(Database database, TimeProvider clock)
     private Task<IResult> List(HttpContext context) => GraphError.Guarded(async () =>
     {
         var token = Caller.Token(context.Request);
-        var rows = await database.InTransaction(async (c, t) => await Received(c, t, await Caller.Account(c, t, token, clock.GetUtcNow())));
+        var rows = await database.Reading(async (c, t) => await Received(c, t, await Caller.Account(c, t, token, clock.GetUtcNow())));
         return Results.Json(new Dictionary<string, object>
         {
             ["data"] = rows.Select(r => new Dictionary<string, object>

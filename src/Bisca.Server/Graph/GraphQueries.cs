@@ -54,7 +54,7 @@ public sealed class GraphQueries(Database database, TimeProvider clock, IDataPro
         }
 
         var token = Caller.Token(context.Request);
-        var reply = await database.InTransaction(async (c, t) =>
+        var reply = await database.Reading(async (c, t) =>
         {
             var (_, profile) = await Visible(c, t, token, id);
             var user = Describe(context, profile, fields);
@@ -81,7 +81,7 @@ public sealed class GraphQueries(Database database, TimeProvider clock, IDataPro
         }
 
         var token = Caller.Token(context.Request);
-        var png = await database.InTransaction(async (c, t) => await ProfilePhotos.Picture(c, t, (await Visible(c, t, token, id)).Profile.Id, width, height));
+        var png = await database.Reading(async (c, t) => await ProfilePhotos.Picture(c, t, (await Visible(c, t, token, id)).Profile.Id, width, height));
         return Results.File(png, "image/png");
     });
 
@@ -98,7 +98,7 @@ public sealed class GraphQueries(Database database, TimeProvider clock, IDataPro
         }
 
         var parts = text.Split(':').Select(p => long.Parse(p, CultureInfo.InvariantCulture)).ToArray();
-        var png = await database.InTransaction((c, t) => ProfilePhotos.Picture(c, t, parts[0], (int)parts[1], (int)parts[2]));
+        var png = await database.Reading((c, t) => ProfilePhotos.Picture(c, t, parts[0], (int)parts[1], (int)parts[2]));
         return Results.File(png, "image/png");
     }
 

@@ -61,7 +61,7 @@ public sealed class FriendsPage(Database database, TimeProvider clock, IAntiforg
 
     private async Task<IResult> Show(HttpContext context, long me, string? error, string? note, string login, int status = StatusCodes.Status200OK)
     {
-        var (friends, incoming, outgoing, messages) = await database.InTransaction(async (c, t) =>
+        var (friends, incoming, outgoing, messages) = await database.Reading(async (c, t) =>
             (await AccountStore.Friends(c, t, me), await FriendRequests.Incoming(c, t, me), await FriendRequests.Outgoing(c, t, me), await AppRequests.Received(c, t, me)));
 
         var body = Html.Error(error) + Html.Note(note);

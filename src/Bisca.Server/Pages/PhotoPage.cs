@@ -25,7 +25,7 @@ public sealed class PhotoPage(Database database, TimeProvider clock, IAntiforger
             return Results.Unauthorized();
         }
 
-        var png = await database.InTransaction((c, t) => ProfilePhotos.Picture(c, t, me, ShownSize, ShownSize));
+        var png = await database.Reading((c, t) => ProfilePhotos.Picture(c, t, me, ShownSize, ShownSize));
         context.Response.Headers.CacheControl = "no-store";
         return Results.File(png, "image/png");
     }
