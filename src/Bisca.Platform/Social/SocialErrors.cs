@@ -1,0 +1,14 @@
+namespace Bisca.Platform.Social;
+
+/// <summary>The fixed words a login or a query ends with, besides the web errors.</summary>
+public static class SocialErrors
+{
+    public const string Cancelled = "cancelled";
+    public const string TimedOut = "timed out";
+    public const string Denied = "login cancelled in the browser";
+    public const string Refused = "login refused";
+    public const string WrongState = "login answer not ours";
+    public const string BadAnswer = "unreadable answer";
+    public const string NoBrowser = "browser could not be opened";
+    public const string NoListener = "no loopback port";
+}
