@@ -51,7 +51,18 @@ public sealed class SocialLogin : IDisposable
         var answer = new LoginAnswer();
         _ = Task.Run(async () =>
         {
-            var (error, token, userId) = await RunLoginAsync(answer.Cancelled).ConfigureAwait(false);
+            string? error;
+            string token = "", userId = "";
+            try
+            {
+                (error, token, userId) = await RunLoginAsync(answer.Cancelled).ConfigureAwait(false);
+            }
+            catch (Exception)
+            {
+                // A socket that cannot even be probed for a port, say: still an answer, or the game would wait for good.
+                error = SocialErrors.NoListener;
+            }
+
             if (error != null)
             {
                 log?.Write($"Social: login failed: {error}");

@@ -13,6 +13,8 @@ namespace Bisca.Server.Tests.Social;
 /// <summary>The game's frame loop, stepped by the test until an answer arrives through its inbox.</summary>
 internal sealed class GameLoop
 {
+    private int posted;
+
     public GameLoop()
     {
         Loop = new FrameLoop(new ManualClock(), new SceneTree());
@@ -20,6 +22,16 @@ internal sealed class GameLoop
     }
 
     public FrameLoop Loop { get; }
+
+    /// <summary>Answers handed to the loop's inbox so far.</summary>
+    public int Posted => Volatile.Read(ref posted);
+
+    /// <summary>The inbox the clients are given: the loop's own, counted.</summary>
+    public void Post(Action work)
+    {
+        Interlocked.Increment(ref posted);
+        Loop.Post(work);
+    }
 
     /// <summary>Runs frames until <paramref name="answer"/> is done; a bounded wait, not a measurement.</summary>
     public T Until<T>(T answer, int seconds = 30) where T : IAwaitable

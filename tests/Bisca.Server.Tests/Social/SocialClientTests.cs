@@ -23,7 +23,7 @@ public sealed class SocialClientTests : IDisposable
         using var pages = new Browser(service);
         await DesktopLogin.SignUp(pages, "Ana", "ana.lopes", "a long password 1");
         var browser = new PlayerBrowser(pages, InBrowser.LetTheGameIn);
-        using var login = new SocialLogin(service, browser, log, game.Loop.Post);
+        using var login = new SocialLogin(service, browser, log, game.Post);
 
         var answer = game.Until(login.Login());
         Assert.Null(answer.Error);
@@ -44,7 +44,7 @@ public sealed class SocialClientTests : IDisposable
         var remembered = new RememberedLogin(path, log).Read();
         Assert.Equal(new RememberedLogin.Login(answer.AccessToken, answer.UserId), remembered);
 
-        using var graph = new GraphClient(service, log, game.Loop.Post) { AccessToken = remembered!.AccessToken };
+        using var graph = new GraphClient(service, log, game.Post) { AccessToken = remembered!.AccessToken };
         var me = game.Until(graph.Me("first_name"));
         Assert.Null(me.Error);
         var meJson = JsonDocument.Parse(me.Json).RootElement;
@@ -66,7 +66,7 @@ public sealed class SocialClientTests : IDisposable
         Assert.Null(friendPicture.Error);
         Assert.Equal((50, 50), (friendPicture.Picture!.Width, friendPicture.Picture.Height));
         Assert.Null(game.Until(graph.SendAppRequest([$"{bruno.Id}"], "Come and play")).Error);
-        using var brunoGraph = new GraphClient(service, log, game.Loop.Post) { AccessToken = bruno.Token };
+        using var brunoGraph = new GraphClient(service, log, game.Post) { AccessToken = bruno.Token };
         var received = game.Until(brunoGraph.AppRequests());
         Assert.Equal("Come and play", JsonDocument.Parse(received.Json).RootElement.GetProperty("data")[0].GetProperty("message").GetString());
 
@@ -81,6 +81,9 @@ public sealed class SocialClientTests : IDisposable
         Assert.Contains("OAuthException", refused.Json);
 
         Assert.DoesNotContain(log.Lines, line => line.Contains(answer.AccessToken) || line.Contains(bruno.Token));
+
+        // Login, seven queries and logout: every answer came through the frame loop's inbox.
+        Assert.Equal(9, game.Posted);
     }
 
     public static TheoryData<InBrowser, bool, bool, string> Refusals => new()
@@ -102,7 +105,7 @@ public sealed class SocialClientTests : IDisposable
         await DesktopLogin.SignUp(pages, "Ana", "ana.lopes", "a long password 1");
         var browser = new PlayerBrowser(pages, does);
         var waitFor = does == InBrowser.NeverAnswer && !gameCancels ? TimeSpan.FromMilliseconds(300) : TimeSpan.FromSeconds(30);
-        using var login = new SocialLogin(serverDown ? Ports.Closed() : server.Http.BaseAddress!, browser, log, game.Loop.Post, waitFor);
+        using var login = new SocialLogin(serverDown ? Ports.Closed() : server.Http.BaseAddress!, browser, log, game.Post, waitFor);
 
         var answer = login.Login();
         if (gameCancels)
