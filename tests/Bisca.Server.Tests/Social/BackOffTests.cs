@@ -33,7 +33,7 @@ public sealed class BackOffTests
         var clock = new FakeTimeProvider();
         service.Clock = clock;
         var game = new GameLoop();
-        using var graph = new GraphClient(service.Address, new GameLog(toConsole: false), game.Loop.Post, clock, maxAttempts: 6) { AccessToken = "t" };
+        using var graph = new GraphClient(service.Address, new GameLog(toConsole: false), game.Loop.Post, clock, maxAttempts: 6) { AccessToken = "tok-3f9a" };
 
         var answer = graph.Me("first_name");
         // The clock moves only while the test runs frames: the waits are on it, not on the wall.
@@ -52,12 +52,27 @@ public sealed class BackOffTests
         var schedule = Enumerable.Range(1, expectedAttempts - 1).Select(BackOff.Before).ToArray();
         Assert.Equal(schedule, answer.RetryDelays);
 
+        Assert.All(service.Requests, r => Assert.Equal(("Bearer tok-3f9a", false), (r.Authorization, r.Url.Contains("tok-3f9a"))));
+
         // Each attempt came no sooner than its wait after the one before, on the client's clock.
         var times = service.Hits.ToArray();
         for (var i = 1; i < times.Length; i++)
         {
             Assert.True(times[i] - times[i - 1] >= schedule[i - 1], $"attempt {i + 1} came {times[i] - times[i - 1]} after the one before, not after {schedule[i - 1]}");
         }
+    }
+
+    [Fact]
+    public void An_app_request_the_service_failed_is_not_sent_twice()
+    {
+        using var service = new FailingService(500);
+        var game = new GameLoop();
+        using var graph = new GraphClient(service.Address, new GameLog(toConsole: false), game.Loop.Post, new FakeTimeProvider()) { AccessToken = "tok" };
+
+        var answer = game.Until(graph.SendAppRequest(["5"], "Come and play"));
+
+        Assert.Equal(("HTTP 500", 1, 1), (answer.Error, answer.Attempts, service.Hits.Count));
+        Assert.Contains("busy", answer.Json);
     }
 
     [Fact]
@@ -108,6 +123,7 @@ public sealed class BackOffTests
                     }
 
                     Hits.Enqueue(Clock?.GetUtcNow() ?? DateTimeOffset.MinValue);
+                    Requests.Enqueue((context.Request.Headers["Authorization"], context.Request.RawUrl ?? ""));
                     context.Response.StatusCode = status;
                     context.Response.ContentType = "application/json";
                     await context.Response.OutputStream.WriteAsync("{\"error\":{\"message\":\"busy\"}}"u8.ToArray());
@@ -119,6 +135,7 @@ public sealed class BackOffTests
         public Uri Address { get; }
         public TimeProvider? Clock { get; set; }
         public ConcurrentQueue<DateTimeOffset> Hits { get; } = new();
+        public ConcurrentQueue<(string? Authorization, string Url)> Requests { get; } = new();
 
         public void Dispose() => listener.Close();
     }
