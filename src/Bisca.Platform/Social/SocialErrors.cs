@@ -1,10 +1,12 @@
+using Bisca.Platform.Web;
+
 namespace Bisca.Platform.Social;
 
 /// <summary>The fixed words a login or a query ends with, besides the web errors.</summary>
 public static class SocialErrors
 {
-    public const string Cancelled = "cancelled";
-    public const string TimedOut = "timed out";
+    public const string Cancelled = WebErrors.Cancelled;
+    public const string TimedOut = WebErrors.TimedOut;
     public const string Denied = "login cancelled in the browser";
     public const string Refused = "login refused";
     public const string WrongState = "login answer not ours";
