@@ -56,6 +56,7 @@ public enum InBrowser
     AnswerWithAnotherState,
     NeverAnswer,
     SendACodeOfItsOwn,
+    CannotOpen,
 }
 
 /// <summary>
@@ -75,6 +76,11 @@ internal sealed class PlayerBrowser(Browser pages, InBrowser does) : IBrowser
     public void Open(string url)
     {
         opened.SetResult(url);
+        if (does == InBrowser.CannotOpen)
+        {
+            throw new InvalidOperationException("no browser on this machine");
+        }
+
         GamePage = Task.Run(() => Follow(new Uri(url)));
     }
 

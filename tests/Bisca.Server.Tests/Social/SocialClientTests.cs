@@ -94,6 +94,7 @@ public sealed class SocialClientTests : IDisposable
         { InBrowser.NeverAnswer, false, true, SocialErrors.Cancelled },
         { InBrowser.SendACodeOfItsOwn, false, false, SocialErrors.Refused },
         { InBrowser.SendACodeOfItsOwn, true, false, "connection failed" },
+        { InBrowser.CannotOpen, false, false, SocialErrors.NoBrowser },
     };
 
     [Theory]
@@ -117,7 +118,7 @@ public sealed class SocialClientTests : IDisposable
         game.Until(answer);
         Assert.Equal(error, answer.Error);
         Assert.Equal(("", ""), (answer.AccessToken, answer.UserId));
-        if (does != InBrowser.NeverAnswer)
+        if (does is not (InBrowser.NeverAnswer or InBrowser.CannotOpen))
         {
             Assert.Contains("did not finish", await browser.GamePage);
         }
