@@ -128,7 +128,7 @@ internal static partial class MenuScene
         texto.Label!.Wrap = true;
 
         // Logging in comes with the social features; until then the button shows what is coming.
-        var entrar = painel.Add(texts.Key(wired("Login", TableLook.Button("Login", new Vector2(0, 0), new Vector2(400, 70), "Facebook", face: Rgba.FromBytes(52, 84, 150))), "loginfacebook"));
+        var entrar = painel.Add(texts.Key(wired("Login", TableLook.Button("Login", new Vector2(0, 0), new Vector2(400, 70), "Log in")), "loginfacebook"));
         entrar.Button!.Interactable = false;
         entrar.Group = new GroupComponent { Alpha = 0.5f };
 
