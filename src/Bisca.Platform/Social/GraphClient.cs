@@ -65,7 +65,7 @@ public sealed class GraphClient : IDisposable
         var answer = new SocialAnswer("GET picture");
         if (!RequestRules.TryWebAddress(url, out var address))
         {
-            Finish(answer, new SocialHttp.Reply(0, [], "", WebErrors.UnsupportedAddress), null, 0, []);
+            Finish(answer, ExchangeReply.Failed(0, WebErrors.UnsupportedAddress), null, 0, []);
             return answer;
         }
 
@@ -116,13 +116,13 @@ public sealed class GraphClient : IDisposable
     private async Task RunAsync(SocialAnswer answer, Func<HttpRequestMessage> build, bool picture, bool retryAll)
     {
         var delays = new List<TimeSpan>();
-        SocialHttp.Reply reply;
+        ExchangeReply reply;
         var attempts = 0;
         while (true)
         {
             attempts++;
             reply = await SendOnce(build).ConfigureAwait(false);
-            var again = retryAll ? reply.Transient : reply.Error == "connection failed";
+            var again = retryAll ? SocialHttp.Transient(reply) : reply.Error == "connection failed";
             if (!again || attempts >= MaxAttempts)
             {
                 break;
@@ -137,7 +137,7 @@ public sealed class GraphClient : IDisposable
             }
             catch (OperationCanceledException)
             {
-                reply = new SocialHttp.Reply(0, [], "", SocialErrors.Cancelled);
+                reply = ExchangeReply.Failed(0, SocialErrors.Cancelled);
                 break;
             }
         }
@@ -155,19 +155,19 @@ public sealed class GraphClient : IDisposable
         Finish(answer, reply, decoded, attempts, delays);
     }
 
-    private async Task<SocialHttp.Reply> SendOnce(Func<HttpRequestMessage> build)
+    private async Task<ExchangeReply> SendOnce(Func<HttpRequestMessage> build)
     {
         try
         {
-            return await SocialHttp.SendAsync(http, build(), RequestTimeout, MaxReplyBytes, closing.Token).ConfigureAwait(false);
+            return await HttpExchange.SendAsync(http, build(), RequestTimeout, MaxReplyBytes, closing.Token).ConfigureAwait(false);
         }
         catch (ObjectDisposedException)
         {
-            return new SocialHttp.Reply(0, [], "", SocialErrors.Cancelled);
+            return ExchangeReply.Failed(0, SocialErrors.Cancelled);
         }
     }
 
-    private void Finish(SocialAnswer answer, SocialHttp.Reply reply, Picture? picture, int attempts, List<TimeSpan> delays)
+    private void Finish(SocialAnswer answer, ExchangeReply reply, Picture? picture, int attempts, List<TimeSpan> delays)
     {
         if (reply.Error != null)
         {

@@ -1,58 +1,17 @@
-using System.Text;
 using Bisca.Platform.Web;
 
 namespace Bisca.Platform.Social;
 
 /// <summary>
-/// One HTTP exchange with the social service, on a worker thread, with the web client's rules:
-/// a deadline, a size cap, a readable content type, and errors in fixed words.
+/// What the social client's requests share: where their answers go, the service's addresses,
+/// and which failures are worth another try. The exchange itself is the web client's.
 /// </summary>
 internal static class SocialHttp
 {
-    public sealed record Reply(int Status, byte[] Bytes, string Text, string? Error)
-    {
-        /// <summary>Worth sending again: the network failed, the server was busy or broke, or nothing came in time.</summary>
-        public bool Transient => Error != null && (Status is 0 or 429 or >= 500) && Error != SocialErrors.Cancelled && Error != WebErrors.BadContentType && Error != WebErrors.TooLarge;
-    }
-
-    public static async Task<Reply> SendAsync(HttpClient http, HttpRequestMessage message, TimeSpan timeout, long maxBytes, CancellationToken cancel)
-    {
-        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-        deadline.CancelAfter(timeout);
-        try
-        {
-            using var response = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
-            var status = (int)response.StatusCode;
-            if (!ReplyBody.HasReadableContentType(response.Content.Headers))
-            {
-                return new Reply(status, [], "", WebErrors.BadContentType);
-            }
-
-            var bytes = await ReplyBody.ReadAsync(response.Content, maxBytes, deadline.Token).ConfigureAwait(false);
-            if (bytes == null)
-            {
-                return new Reply(status, [], "", WebErrors.TooLarge);
-            }
-
-            return new Reply(status, bytes, Encoding.UTF8.GetString(bytes), response.IsSuccessStatusCode ? null : WebErrors.Status(status));
-        }
-        catch (Exception) when (cancel.IsCancellationRequested)
-        {
-            return new Reply(0, [], "", SocialErrors.Cancelled);
-        }
-        catch (Exception) when (deadline.IsCancellationRequested)
-        {
-            return new Reply(0, [], "", SocialErrors.TimedOut);
-        }
-        catch (Exception ex)
-        {
-            return new Reply(0, [], "", WebErrors.Describe(ex));
-        }
-        finally
-        {
-            message.Dispose();
-        }
-    }
+    /// <summary>Worth sending again: the network failed, the server was busy or broke, or nothing came in time.</summary>
+    public static bool Transient(ExchangeReply reply) =>
+        reply.Error != null && (reply.Status is 0 or 429 or >= 500)
+        && reply.Error != WebErrors.Cancelled && reply.Error != WebErrors.BadContentType && reply.Error != WebErrors.TooLarge;
 
     /// <summary>Where the answers go: through the frame loop's inbox when there is one, else at once on the worker.</summary>
     public static void Deliver(Action<Action>? post, Action complete)

@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Bisca.Platform.Logging;
+using Bisca.Platform.Web;
 using Bisca.Platform.Services;
 
 namespace Bisca.Platform.Social;
@@ -83,7 +84,7 @@ public sealed class SocialLogin : IDisposable
             {
                 Content = new FormUrlEncodedContent(new Dictionary<string, string> { ["token"] = accessToken ?? "", ["client_id"] = ClientId }),
             };
-            var reply = await SocialHttp.SendAsync(http, request, RequestTimeout, MaxReplyBytes, answer.Cancelled).ConfigureAwait(false);
+            var reply = await HttpExchange.SendAsync(http, request, RequestTimeout, MaxReplyBytes, answer.Cancelled).ConfigureAwait(false);
             if (reply.Error != null)
             {
                 log?.Write($"Social: logout failed: {reply.Error}");
@@ -177,7 +178,7 @@ public sealed class SocialLogin : IDisposable
                 ["code_verifier"] = verifier,
             }),
         };
-        var reply = await SocialHttp.SendAsync(http, request, RequestTimeout, MaxReplyBytes, cancel).ConfigureAwait(false);
+        var reply = await HttpExchange.SendAsync(http, request, RequestTimeout, MaxReplyBytes, cancel).ConfigureAwait(false);
         if (reply.Error != null)
         {
             return (reply.Status is >= 400 and < 500 ? SocialErrors.Refused : reply.Error, "", "");

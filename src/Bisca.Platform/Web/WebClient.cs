@@ -182,59 +182,15 @@ public sealed class WebClient : IDisposable
 
     private async Task ExchangeAsync(WebRequest request, string logged, HttpRequestMessage message, bool picture)
     {
-        Reply reply;
-        using (var deadline = new CancellationTokenSource(Timeout))
+        var sent = await HttpExchange.SendAsync(http, message, Timeout, MaxReplyBytes).ConfigureAwait(false);
+        var reply = new Reply(sent.Status, sent.Bytes, sent.Text, null, sent.Error);
+        if (picture && sent.Error == null)
         {
-            try
-            {
-                reply = await FetchAsync(message, picture, deadline.Token).ConfigureAwait(false);
-            }
-            catch (Exception) when (deadline.IsCancellationRequested)
-            {
-                reply = Reply.Failed(0, WebErrors.TimedOut);
-            }
-            catch (Exception ex)
-            {
-                // Every way the exchange can end is an answer, or the request would stay in flight for good.
-                reply = Reply.Failed(0, WebErrors.Describe(ex));
-            }
-            finally
-            {
-                message.Dispose();
-            }
+            var decoded = PictureCodec.TryDecode(sent.Bytes);
+            reply = reply with { Picture = decoded, Error = decoded == null ? WebErrors.NotAPicture : null };
         }
 
         Finish(request, logged, reply);
-    }
-
-    private async Task<Reply> FetchAsync(HttpRequestMessage message, bool picture, CancellationToken token)
-    {
-        using var response = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
-        var status = (int)response.StatusCode;
-        if (!ReplyBody.HasReadableContentType(response.Content.Headers))
-        {
-            return Reply.Failed(status, WebErrors.BadContentType);
-        }
-
-        var bytes = await ReplyBody.ReadAsync(response.Content, MaxReplyBytes, token).ConfigureAwait(false);
-        if (bytes == null)
-        {
-            return Reply.Failed(status, WebErrors.TooLarge);
-        }
-
-        var text = Encoding.UTF8.GetString(bytes);
-        if (!response.IsSuccessStatusCode)
-        {
-            return new Reply(status, bytes, text, null, WebErrors.Status(status));
-        }
-
-        if (!picture)
-        {
-            return new Reply(status, bytes, text, null, null);
-        }
-
-        var decoded = PictureCodec.TryDecode(bytes);
-        return new Reply(status, bytes, text, decoded, decoded == null ? WebErrors.NotAPicture : null);
     }
 
     private void Finish(WebRequest request, string logged, Reply reply)
