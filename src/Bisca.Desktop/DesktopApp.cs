@@ -38,7 +38,7 @@ public static class DesktopApp
                 }
             }
 
-            var services = new HostServices(audio, capture, new SystemBrowser(log.Write), new DeviceLanguage());
+            var services = new HostServices(audio, capture, new SystemBrowser(log.Write), new DeviceLanguage(), new WindowClipboard());
             using var game = new Game.Game(GameOptionsFor(options), services);
             log.Target = game.Log;
             QuickStart.Apply(game, options, log.Write);
@@ -68,6 +68,7 @@ public static class DesktopApp
         var game = new Game.GameOptions
         {
             Profile = options.Profile,
+            ServerAddress = options.Server,
             LogPath = Path.ChangeExtension(Preferences.ProfilePath(options.Profile), ".log"),
             Seed = options.Seed,
         };

@@ -9,6 +9,8 @@ public sealed record DesktopOptions
     public const string Usage = """
         Usage: Bisca.Desktop [options]
           --profile NAME          play with the preference store of this profile (default: default)
+          --server URL            our server: accounts and the online record (default:
+                                  http://127.0.0.1:5080/)
           --scene demo|table      the scene to show (default: the table)
           --size WIDTHxHEIGHT     the window's size at start (default: 1280x720)
           --frames N              close after N frames
@@ -33,6 +35,7 @@ public sealed record DesktopOptions
         """;
 
     public string Profile { get; init; } = "default";
+    public string Server { get; init; } = GameOptions.DefaultServerAddress;
     public GameScene? Scene { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -52,6 +55,9 @@ public sealed record DesktopOptions
 
     /// <summary>Frames advance by measured time, except when a screenshot must be reproducible.</summary>
     public bool FixedStep => ScreenshotPath != null || CapturePath != null;
+
+    private static bool IsWebAddress(string value) =>
+        Uri.TryCreate(value, UriKind.Absolute, out var address) && (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps);
 
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -109,6 +115,9 @@ public sealed record DesktopOptions
                 case "--profile" when value.Length > 0:
                     options = options with { Profile = value };
                     break;
+                case "--server" when IsWebAddress(value):
+                    options = options with { Server = value };
+                    break;
                 case "--scene" when Enum.TryParse<GameScene>(value, ignoreCase: true, out var scene) && Enum.IsDefined(scene):
                     options = options with { Scene = scene };
                     break;
@@ -139,7 +148,7 @@ public sealed record DesktopOptions
                 case "--autoplay" when double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var pause) && pause is >= 0 and <= 60:
                     options = options with { AutoPlaySeconds = pause };
                     break;
-                case "--profile" or "--scene" or "--size" or "--frames" or "--screenshot" or "--glyph-sheet" or "--seed" or "--tap" or "--click" or "--autoplay":
+                case "--profile" or "--server" or "--scene" or "--size" or "--frames" or "--screenshot" or "--glyph-sheet" or "--seed" or "--tap" or "--click" or "--autoplay":
                     error = $"bad value '{value}' for {name}";
                     return options;
                 default:

@@ -23,6 +23,8 @@ public sealed class Game : IDisposable
     private LanguageManager? languageManager;
     private EventManager? events;
     private StoreNotice? storeNotice;
+    private FacebookManager? facebookManager;
+    private UploadImage? uploadImage;
 
     public Game(GameOptions options, HostServices services, ManualClock? clock = null)
     {
@@ -39,6 +41,7 @@ public sealed class Game : IDisposable
         Scene = new SceneTree();
         Loop = new FrameLoop(clock ?? new ManualClock(), Scene, Web);
         Loop.Routines.ErrorHandler = ex => Log.Write($"Routine failed: {ex}");
+        Social = new SocialKit(this, ServiceAddress(options.ServerAddress), RememberedLoginPath(options));
         Localization = Loop.Add(new LocalizationManager(this));
         if (options.Scene == GameScene.Table)
         {
@@ -65,6 +68,14 @@ public sealed class Game : IDisposable
     public SceneTree Scene { get; }
     public FrameLoop Loop { get; }
 
+    /// <summary>Our account service, as a social network's kit.</summary>
+    public SocialKit Social { get; }
+
+    /// <summary>The social controller; present when the table scene is built.</summary>
+    public FacebookManager FacebookManager => facebookManager ?? throw new InvalidOperationException("the table scene is not built");
+
+    public UploadImage UploadImage => uploadImage ?? throw new InvalidOperationException("the table scene is not built");
+
     /// <summary>The match state the controllers share game-wide (turn, guard, deck string, results).</summary>
     public ManagerStatics Statics { get; } = new();
 
@@ -87,8 +98,10 @@ public sealed class Game : IDisposable
     public StoreNotice StoreNotice => storeNotice ?? throw new InvalidOperationException("the table scene is not built");
 
     /// <summary>Puts the controllers on the "Manager" object, where they find each other.</summary>
-    internal void AttachControllers(Manager match, MenuManager menu, Player record, LanguageManager language)
+    internal void AttachControllers(Manager match, MenuManager menu, Player record, LanguageManager language, FacebookManager social, UploadImage upload)
     {
+        facebookManager = social;
+        uploadImage = upload;
         manager = match;
         menuManager = menu;
         player = record;
@@ -105,10 +118,21 @@ public sealed class Game : IDisposable
         return (game, new HeadlessHost(game.Loop, services));
     }
 
-    /// <summary>Writes what a failed save left in memory, as a last try, and lets go of the web client.</summary>
+    /// <summary>Writes what a failed save left in memory, as a last try, and lets go of the web clients.</summary>
     public void Dispose()
     {
         Preferences.Flush();
+        Social.Dispose();
         Web.Dispose();
     }
+
+    private static Uri ServiceAddress(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            ? uri
+            : throw new ArgumentException($"the server address '{address}' is not an absolute http or https address", nameof(address));
+
+    /// <summary>The login's own file beside the profile's store; none for a store kept in memory.</summary>
+    private static string? RememberedLoginPath(GameOptions options) =>
+        options.RememberedLoginPath
+        ?? (options.InMemoryPreferences ? null : Path.ChangeExtension(options.PreferencesPath ?? Preferences.ProfilePath(options.Profile), ".login"));
 }

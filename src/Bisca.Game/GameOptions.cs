@@ -22,6 +22,20 @@ public sealed record GameOptions
 
     public bool LogToConsole { get; init; } = true;
 
+    /// <summary>
+    /// Our server: the game backend's scripts and the account service live under this address.
+    /// Nothing answering there leaves the offline game as it is.
+    /// </summary>
+    public string ServerAddress { get; init; } = DefaultServerAddress;
+
+    public const string DefaultServerAddress = "http://127.0.0.1:5080/";
+
+    /// <summary>
+    /// The file that keeps the login between runs; by default one beside the profile's store.
+    /// With preferences in memory and no file given, a login lasts for this run only.
+    /// </summary>
+    public string? RememberedLoginPath { get; init; }
+
     /// <summary>The page the settings panel's privacy-policy button opens.</summary>
     public string PrivacyPolicyAddress { get; init; } = "https://bisca.example/privacidade";
 

@@ -83,6 +83,28 @@ public sealed partial class MenuManager
         }
     }
 
+    /// <summary>Back to no one's name and photo: the localised "player" and the initials.</summary>
+    public void ClearPlayer()
+    {
+        foreach (var foto in FotosDoJogador())
+        {
+            foto.Image!.Sprite = null;
+            foto.Image.Color = TableLook.ButtonChosen;
+            foreach (var marca in foto.Children)
+            {
+                marca.Active = true;
+            }
+        }
+
+        nomeDoJogador = null;
+        foreach (var nome in NomesDoJogador())
+        {
+            nome.Label!.Text = "";
+        }
+
+        MostrarNomePorOmissao();
+    }
+
     public void SetNamePlayer(string name)
     {
         nomeDoJogador = name;

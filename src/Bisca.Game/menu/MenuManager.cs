@@ -136,7 +136,10 @@ public sealed partial class MenuManager : Controller
 
         menuPrincipal.Child(5).Active = true;
         firstTime = !game.Preferences.HasKey(LanguageManager.LANGUAGE_KEY);
-        game.Loop.Routines.Start(load());
+
+        // Shown again while loading (a login that comes back), it waits its full time once, not twice over.
+        game.Loop.Routines.Stop(LoadRoutine);
+        game.Loop.Routines.Start(LoadRoutine, load());
     }
 
     /// <summary>
@@ -175,6 +178,8 @@ public sealed partial class MenuManager : Controller
             game.Loop.Routines.Start(StartTutorial());
         }
     }
+
+    private const string LoadRoutine = "MenuLoad";
 
     private IEnumerator load()
     {

@@ -22,7 +22,7 @@ internal static partial class MenuScene
         tutorial.Add(texts.Key(wired("TutorialBack", TableLook.Button("Voltar", new Vector2(0, -220), new Vector2(220, 60), "", face: TableLook.ButtonDark)), "back"));
     }
 
-    /// <summary>Child 0 title, 1 the language buttons, 2 music, 3 effects, then privacy, credits, reset and back.</summary>
+    /// <summary>Child 0 title, 1 the language buttons, 2 music, 3 effects, then privacy, credits, reset, back, the caption, login and logout.</summary>
     private static (Node Panel, Node Languages, Node Music, Node Effects) BuildSettingsPanel(Node holder, SceneTexts texts, Sprite[] imagaMute, Func<string, Node, Node> wired)
     {
         var definicoes = holder.Add(Plate("panelSettings", Vector2.Zero, PanelSize));
@@ -36,14 +36,19 @@ internal static partial class MenuScene
             botao.Group = new GroupComponent { Alpha = 0.7f };
         }
 
-        var musica = definicoes.Add(SoundButton("Musica", new Vector2(-200, -20), imagaMute[0], texts, "music", wired));
-        var efeitos = definicoes.Add(SoundButton("Efeitos", new Vector2(200, -20), imagaMute[1], texts, "effects", wired));
+        var musica = definicoes.Add(SoundButton("Musica", new Vector2(-380, -20), imagaMute[0], texts, "music", wired));
+        var efeitos = definicoes.Add(SoundButton("Efeitos", new Vector2(-60, -20), imagaMute[1], texts, "effects", wired));
 
         definicoes.Add(texts.Key(wired("Privacy", TableLook.Button("Privacidade", new Vector2(-330, -130), new Vector2(300, 58), "", face: TableLook.ButtonDark)), "privacypolicy"));
         definicoes.Add(texts.Key(wired("Credits", TableLook.Button("Creditos", new Vector2(0, -130), new Vector2(300, 58), "", face: TableLook.ButtonDark)), "credits"));
         definicoes.Add(texts.Key(wired("Reset", TableLook.Button("Apagar", new Vector2(330, -130), new Vector2(300, 58), "", face: Rgba.FromBytes(120, 40, 30))), "reset"));
         definicoes.Add(texts.Key(wired("SettingsBack", TableLook.Button("Voltar", new Vector2(0, -220), new Vector2(220, 60), "", face: TableLook.ButtonDark)), "back"));
         definicoes.Add(texts.Key(TableLook.Label("LegendaIdioma", new Vector2(0, 158), new Vector2(600, 32), "", 24, TableLook.Muted), "language"));
+
+        // One place for the account: the login while logged out, the logout while logged in.
+        definicoes.Add(texts.Key(wired("LoginSettings", TableLook.Button("Entrar", new Vector2(340, -20), new Vector2(280, 62), "Log in")), "loginfacebook"));
+        var sair = definicoes.Add(texts.Key(wired("Logout", TableLook.Button("SairConta", new Vector2(340, -20), new Vector2(280, 62), "Log out", face: TableLook.ButtonDark)), "logout"));
+        sair.Active = false;
         return (definicoes, idiomas, musica, efeitos);
     }
 

@@ -127,10 +127,7 @@ internal static partial class MenuScene
         var texto = painel.Add(texts.Key(TableLook.Label("Texto", new Vector2(0, 120), new Vector2(600, 110), "", 30), "connectfacebook"));
         texto.Label!.Wrap = true;
 
-        // Logging in comes with the social features; until then the button shows what is coming.
-        var entrar = painel.Add(texts.Key(wired("Login", TableLook.Button("Login", new Vector2(0, 0), new Vector2(400, 70), "Log in")), "loginfacebook"));
-        entrar.Button!.Interactable = false;
-        entrar.Group = new GroupComponent { Alpha = 0.5f };
+        painel.Add(texts.Key(wired("Login", TableLook.Button("Login", new Vector2(0, 0), new Vector2(400, 70), "Log in")), "loginfacebook"));
 
         painel.Add(texts.Key(wired("NotNow", TableLook.Button("AgoraNao", new Vector2(120, -140), new Vector2(240, 64), "Agora não")), "notnow"));
         painel.Add(texts.Key(wired("FacebookBack", TableLook.Button("Voltar", new Vector2(-150, -140), new Vector2(200, 64), "Voltar", face: TableLook.ButtonDark)), "back"));

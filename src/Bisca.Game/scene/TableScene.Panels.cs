@@ -31,13 +31,33 @@ public static partial class TableScene
         conteudo.Add(texts.Key(TableLook.Label("LegendaSerie", new Vector2(0, -128), new Vector2(300, 26), "pontos da série", 20, TableLook.Muted), "seriespoints"));
 
         var grupoA = conteudo.Add(new Node("ControlosA") { LocalPosition = new Vector2(0, -180) });
-        texts.Key(grupoA.Add(TableLook.Button("JogarDeNovo", new Vector2(-130, 0), new Vector2(236, 62), "Jogar de novo")), "playagain");
-        texts.Key(grupoA.Add(TableLook.Button("Menu", new Vector2(130, 0), new Vector2(236, 62), "Menu", face: TableLook.ButtonDark)), "menu");
+        texts.Key(grupoA.Add(TableLook.Button("JogarDeNovo", new Vector2(-205, 0), new Vector2(196, 62), "Jogar de novo")), "playagain");
+        texts.Key(grupoA.Add(TableLook.Button("Menu", new Vector2(205, 0), new Vector2(196, 62), "Menu", face: TableLook.ButtonDark)), "menu");
+
+        // Sharing needs a login: hidden until then, it leaves an even gap between the other two.
+        var partilhar = grupoA.Add(TableLook.Button("Partilhar", Vector2.Zero, new Vector2(196, 62), "Partilhar", face: TableLook.ButtonDark));
+        texts.Key(partilhar, "share");
+        partilhar.Active = false;
 
         // Online play comes later: for now only the way back.
         var grupoB = conteudo.Add(new Node("ControlosB") { LocalPosition = new Vector2(0, -180), Active = false });
         texts.Key(grupoB.Add(TableLook.Button("Menu", Vector2.Zero, new Vector2(236, 62), "Menu", face: TableLook.ButtonDark)), "menu");
         return panelWin;
+    }
+
+    /// <summary>The notice that gives a shared picture's address, across the bottom, above everything but the store's banner.</summary>
+    private static Node BuildShareNotice(Node root)
+    {
+        var aviso = root.Add(new Node("AvisoPartilha")
+        {
+            LocalPosition = new Vector2(0, -300),
+            Size = new Vector2(1000, 88),
+            Image = TableLook.PlateImage(16),
+            Active = false,
+        });
+        var texto = aviso.Add(TableLook.Label("Texto", Vector2.Zero, new Vector2(960, 80), "", 24));
+        texto.Label!.Wrap = true;
+        return aviso;
     }
 
     /// <summary>A round photo frame showing the localised "you" until the player's picture arrives.</summary>

@@ -121,7 +121,10 @@ public static partial class TableScene
         MenuScene.Wire(m, menu, language, sound, transition);
         var estatistica = StatisticsController(game, m.Statistics.Parent!, statistics);
         WireSounds(root, table, [panelWin, pause, pauseOnline, pauseOnline.Child(1), popupTutorial, connectionLost, m.BestOf, m.Root.Child(4), m.ResetQuestion, m.ResetDone], manager, sound);
-        game.AttachControllers(manager, menu, player, language);
+        var upload = new UploadImage(game);
+        var captions = texts.Labels.Select(t => new LocalizedText(game, t.Label) { key = t.Key }).ToList();
+        var facebook = SocialController(game, m, panelWin, BuildShareNotice(root), captions);
+        game.AttachControllers(manager, menu, player, language, facebook, upload);
         game.Loop.Add(sound);
         game.Loop.Add(language);
         game.Loop.Add(menu);
@@ -132,10 +135,33 @@ public static partial class TableScene
 
         // Nhô Zidu shuffles while the game loads.
         game.Loop.Add(new FrameCycler(game, m.Loading.Require("Baralhar"), () => manager.waitingAnimation, 0.1));
-        foreach (var (label, key) in texts.Labels)
+        foreach (var caption in captions)
         {
-            game.Loop.Add(new LocalizedText(game, label) { key = key });
+            game.Loop.Add(caption);
         }
+
+        game.Loop.Add(upload);
+        game.Loop.Add(facebook);
+    }
+
+    private static FacebookManager SocialController(Game game, MenuNodes m, Node panelWin, Node avisoPartilha, List<LocalizedText> captions)
+    {
+        var login = m.Buttons["Login"];
+        var loginSettings = m.Buttons["LoginSettings"];
+        var facebook = new FacebookManager(game)
+        {
+            ButtonLogin = login,
+            ButtonLoginSetting = loginSettings,
+            ButtonLogout = m.Buttons["Logout"],
+            loginCaptions = [captions.Single(c => c.Node == login.Child(0)), captions.Single(c => c.Node == loginSettings.Child(0))],
+            ButtonShare = panelWin.Child(0).Child(ResultPanel.GroupA).Require("Partilhar"),
+            avisoPartilha = avisoPartilha,
+        };
+        facebook.ButtonLogin.Button!.AddListener(facebook.LoginFacebook);
+        facebook.ButtonLoginSetting.Button!.AddListener(facebook.LoginFacebook);
+        facebook.ButtonLogout.Button!.AddListener(facebook.FacebookLogout);
+        facebook.ButtonShare.Button!.AddListener(facebook.ShareWithFriends);
+        return facebook;
     }
 
     private static void Wire(TableNodes table, Node panelWin, Node pause, Node pauseOnline, Node popupTutorial, Node connectionLost, Manager manager, MenuManager menu)

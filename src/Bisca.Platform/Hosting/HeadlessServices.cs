@@ -4,7 +4,7 @@ using Bisca.Platform.Services;
 namespace Bisca.Platform.Hosting;
 
 /// <summary>Host services that draw and sound nothing and remember what they were asked.</summary>
-public sealed class HeadlessServices : IAudioService, IScreenCapture, IBrowser, IDeviceInfo
+public sealed class HeadlessServices : IAudioService, IScreenCapture, IBrowser, IDeviceInfo, IClipboard
 {
     private readonly List<RecordingAudioPlayer> players = [];
     private readonly List<string> opened = [];
@@ -32,7 +32,12 @@ public sealed class HeadlessServices : IAudioService, IScreenCapture, IBrowser, 
 
     public int CaptureCount { get; private set; }
 
-    public HostServices AsHostServices() => new(this, this, this, this);
+    public HostServices AsHostServices() => new(this, this, this, this, this);
+
+    /// <summary>What was last put on the clipboard, or null.</summary>
+    public string? ClipboardText { get; private set; }
+
+    public void SetText(string text) => ClipboardText = text;
 
     public IAudioPlayer CreatePlayer(string name)
     {
@@ -49,7 +54,14 @@ public sealed class HeadlessServices : IAudioService, IScreenCapture, IBrowser, 
         return new RgbImage(1280, 720, new byte[1280 * 720 * 3]);
     }
 
-    public void Open(string url) => opened.Add(url);
+    /// <summary>Called with each address opened, after it is recorded: a test's browser follows it.</summary>
+    public Action<string>? OnOpen { get; set; }
+
+    public void Open(string url)
+    {
+        opened.Add(url);
+        OnOpen?.Invoke(url);
+    }
 
     private void Record(string player, string clip)
     {

@@ -122,7 +122,7 @@ public sealed class GraphClient : IDisposable
         {
             attempts++;
             reply = await SendOnce(build).ConfigureAwait(false);
-            var again = retryAll ? SocialHttp.Transient(reply) : reply.Error == "connection failed";
+            var again = retryAll ? SocialHttp.Transient(reply) : reply.Error == WebErrors.ConnectionFailed;
             if (!again || attempts >= MaxAttempts)
             {
                 break;

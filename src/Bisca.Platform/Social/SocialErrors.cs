@@ -13,4 +13,7 @@ public static class SocialErrors
     public const string BadAnswer = "unreadable answer";
     public const string NoBrowser = "browser could not be opened";
     public const string NoListener = "no loopback port";
+
+    /// <summary>Nothing answered at the service's address, so no browser was opened.</summary>
+    public const string Unreachable = "service unreachable";
 }

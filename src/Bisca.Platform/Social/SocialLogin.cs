@@ -46,6 +46,9 @@ public sealed class SocialLogin : IDisposable
     public TimeSpan RedirectTimeout { get; }
     public TimeSpan RequestTimeout { get; }
 
+    /// <summary>How long the check that the service answers may take before the login says it is unreachable.</summary>
+    public static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(5);
+
     /// <summary>Starts a login; its answer holds the access token and the user id, or the error.</summary>
     public LoginAnswer Login()
     {
@@ -99,6 +102,14 @@ public sealed class SocialLogin : IDisposable
 
     private async Task<(string? Error, string Token, string UserId)> RunLoginAsync(CancellationToken cancel)
     {
+        // A browser opened on a service that is down only shows its own error page while the game
+        // waits minutes for a redirect that never comes; asking first lets the game say so at once.
+        var probe = await HttpExchange.SendAsync(http, new HttpRequestMessage(HttpMethod.Get, service), ProbeTimeout, MaxReplyBytes, cancel).ConfigureAwait(false);
+        if (probe.Status == 0)
+        {
+            return (probe.Error == SocialErrors.Cancelled ? SocialErrors.Cancelled : SocialErrors.Unreachable, "", "");
+        }
+
         using var listener = StartListener(out var redirectUri);
         if (listener == null)
         {

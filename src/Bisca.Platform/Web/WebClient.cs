@@ -55,16 +55,16 @@ public sealed class WebClient : IDisposable
         Send(HttpMethod.Get, url, picture: false, message => AddHeaders(message, headers));
 
     /// <summary>A POST of url-encoded text fields.</summary>
-    public WebRequest PostForm(string url, IReadOnlyDictionary<string, string> fields) =>
+    public WebRequest PostForm(string url, IReadOnlyDictionary<string, string> fields, IReadOnlyDictionary<string, string>? headers = null) =>
         Send(HttpMethod.Post, url, picture: false, message =>
         {
             message.Content = new FormUrlEncodedContent(fields);
-            return null;
+            return AddHeaders(message, headers);
         });
 
     /// <summary>A multipart POST of text fields and files.</summary>
-    public WebRequest PostMultipart(string url, IReadOnlyDictionary<string, string> fields, IEnumerable<FormFile> files) =>
-        Send(HttpMethod.Post, url, picture: false, message => AddMultipart(message, fields, files));
+    public WebRequest PostMultipart(string url, IReadOnlyDictionary<string, string> fields, IEnumerable<FormFile> files, IReadOnlyDictionary<string, string>? headers = null) =>
+        Send(HttpMethod.Post, url, picture: false, message => AddMultipart(message, fields, files) ?? AddHeaders(message, headers));
 
     /// <summary>Downloads and decodes a PNG or JPEG picture.</summary>
     public WebRequest GetPicture(string url) => Send(HttpMethod.Get, url, picture: true, static _ => null);

@@ -15,6 +15,7 @@ internal static class WebErrors
     public const string TimedOut = "timed out";
     public const string Cancelled = "cancelled";
     public const string NotAPicture = "not a picture";
+    public const string ConnectionFailed = "connection failed";
 
     public static string Status(int status) => $"HTTP {status}";
 
@@ -31,7 +32,7 @@ internal static class WebErrors
     private static string Describe(HttpRequestError error) => error switch
     {
         HttpRequestError.NameResolutionError => "host not found",
-        HttpRequestError.ConnectionError => "connection failed",
+        HttpRequestError.ConnectionError => ConnectionFailed,
         HttpRequestError.SecureConnectionError => "secure connection failed",
         HttpRequestError.ResponseEnded => "reply cut short",
         HttpRequestError.InvalidResponse or HttpRequestError.HttpProtocolError or HttpRequestError.ConfigurationLimitExceeded => "bad reply",

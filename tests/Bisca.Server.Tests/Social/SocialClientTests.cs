@@ -93,7 +93,7 @@ public sealed class SocialClientTests : IDisposable
         { InBrowser.NeverAnswer, false, false, SocialErrors.TimedOut },
         { InBrowser.NeverAnswer, false, true, SocialErrors.Cancelled },
         { InBrowser.SendACodeOfItsOwn, false, false, SocialErrors.Refused },
-        { InBrowser.SendACodeOfItsOwn, true, false, "connection failed" },
+        { InBrowser.SendACodeOfItsOwn, true, false, SocialErrors.Unreachable },
         { InBrowser.CannotOpen, false, false, SocialErrors.NoBrowser },
     };
 
@@ -118,13 +118,20 @@ public sealed class SocialClientTests : IDisposable
         game.Until(answer);
         Assert.Equal(error, answer.Error);
         Assert.Equal(("", ""), (answer.AccessToken, answer.UserId));
+        Assert.Contains(log.Lines, line => line == "Social: login failed: " + error);
+        if (serverDown)
+        {
+            // Nothing answers there: the browser is never sent to a page that cannot load.
+            Assert.False(browser.Opened.IsCompleted);
+            return;
+        }
+
         if (does is not (InBrowser.NeverAnswer or InBrowser.CannotOpen))
         {
             Assert.Contains("did not finish", await browser.GamePage);
         }
 
         Assert.False(Ports.Listening(PlayerBrowser.RedirectUriOf(await browser.Opened)), "the login's port is still open");
-        Assert.Contains(log.Lines, line => line == "Social: login failed: " + error);
     }
 
     public static TheoryData<string, bool> RememberedFiles => new()
