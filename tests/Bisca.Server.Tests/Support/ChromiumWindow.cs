@@ -1,0 +1,35 @@
+using Microsoft.Playwright;
+
+namespace Bisca.Server.Tests.Support;
+
+/// <summary>
+/// The system browser the game opens, as a real Chromium window: <see cref="Open"/> takes the
+/// address to a new page of the person's context, and then the person does <c>steps</c> on it,
+/// as typing and clicking; the steps are given the address the game opened. Anything that goes
+/// wrong in the page shows in <see cref="Finished"/>.
+/// </summary>
+public sealed class ChromiumWindow(IBrowserContext person, Func<IPage, Uri, Task> steps) : Bisca.Platform.Services.IBrowser
+{
+    private readonly TaskCompletionSource<Task> opened = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>Done when the person has finished in the page; faulted when a step could not be done.</summary>
+    public Task Finished => opened.Task.Unwrap();
+
+    public void Open(string url)
+    {
+        // The game opens the browser from a worker and goes on waiting: the page runs on its own.
+        var work = Task.Run(async () =>
+        {
+            var page = await person.NewPageAsync();
+            await page.GotoAsync(url);
+            await steps(page, new Uri(url));
+        });
+        if (!opened.TrySetResult(work))
+        {
+            throw new InvalidOperationException("the game opened the browser twice for one login");
+        }
+    }
+
+    /// <summary>Waits a bounded time for the person to finish, so a page that never opened fails the test.</summary>
+    public Task Done(int seconds = 60) => Finished.WaitAsync(TimeSpan.FromSeconds(seconds));
+}
