@@ -41,6 +41,30 @@ public sealed class RealBrowserLoginTests(Chromium chromium) : IClassFixture<Chr
         Assert.NotEqual(signedUp.AccessToken, signedIn.AccessToken);
     }
 
+    [SkippableFact]
+    public async Task A_whole_game_at_the_other_end_of_the_redirect_is_logged_in_and_shows_the_name_typed_in_the_browser()
+    {
+        Chromium.Require();
+        await using var server = await TestServer.Start(StorageEngine.Sqlite);
+        await using var person = await chromium.NewPerson();
+        var window = new ChromiumWindow(person, AccountSteps.SignUp("Lúcia", "lucia.fonseca", Password));
+        var folder = Directory.CreateTempSubdirectory("bisca-browser-game-").FullName;
+        try
+        {
+            using var player = new GameClient.PlayerAtTheGame(server.Http.BaseAddress!, folder, browser: window);
+            player.ToMainMenu();
+            player.LogInFromSettings();
+            await window.Done();
+            player.Until(() => player.LoggedIn, "the game logged in");
+            Assert.Equal("Lúcia", player.HeaderName);
+            Assert.True(File.Exists(player.RememberedPath));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>The game's login, with a person of their own at the browser it opens.</summary>
     private async Task<LoginAnswer> LogIn(Uri service, bool javaScript, Func<IPage, Uri, Task> steps)
     {

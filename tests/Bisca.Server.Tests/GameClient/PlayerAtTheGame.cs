@@ -15,13 +15,14 @@ internal sealed class PlayerAtTheGame : IDisposable
     private readonly Browser pages;
     private readonly List<Task> browsing = [];
 
-    public PlayerAtTheGame(Uri server, string folder, string profile = "player", int seed = 1)
+    /// <param name="browser">The system browser the game opens; by default a cookie-keeping client that follows the login.</param>
+    public PlayerAtTheGame(Uri server, string folder, string profile = "player", int seed = 1, Bisca.Platform.Services.IBrowser? browser = null)
     {
         Folder = folder;
         Server = server;
         pages = new Browser(server);
         Services = new HeadlessServices();
-        Services.OnOpen = url => browsing.Add(Task.Run(() => FollowLogin(new Uri(url))));
+        Services.OnOpen = browser != null ? browser.Open : url => browsing.Add(Task.Run(() => FollowLogin(new Uri(url))));
         PreferencesPath = Path.Combine(folder, profile + ".json");
         (Game, Host) = Bisca.Game.Game.CreateHeadless(
             new GameOptions
