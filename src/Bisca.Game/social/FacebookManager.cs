@@ -17,9 +17,6 @@ public sealed partial class FacebookManager : Controller
     /// <summary>The photo's side, in pixels, as the menus show it.</summary>
     public const int PhotoSide = 92;
 
-    /// <summary>Before a failed name or photo query is sent again; the client has already retried it with its own back-off.</summary>
-    public static readonly double RetrySeconds = BackOff.Longest.TotalSeconds;
-
     public static readonly IReadOnlyList<string> readPermissions = ["public_profile", "user_friends"];
     public static readonly IReadOnlyList<string> friendsPermissions = ["user_friends"];
     public static readonly IReadOnlyList<string> publishPermissions = ["publish_actions"];
@@ -166,12 +163,13 @@ public sealed partial class FacebookManager : Controller
     private void GetPlayerPhoto() => game.Loop.Routines.Start(QueryRoutine, Query(() => Kit.Graph.Picture("me", PhotoSide, PhotoSide), DealWithProfilePicture));
 
     /// <summary>
-    /// Sends a query until it succeeds, a while apart, and hands the good answer on; a failed one
-    /// is never read. A token the service no longer takes ends the login here too.
+    /// Sends a query until it succeeds and hands the good answer on; a failed one is never read.
+    /// The first retry goes at once, later ones wait longer and longer, up to 30 s, so a server
+    /// that is down is not hammered. A token the service no longer takes ends the login here too.
     /// </summary>
     private IEnumerator Query(Func<SocialAnswer> send, Action<SocialAnswer> deal)
     {
-        while (true)
+        for (var retry = 1; ; retry++)
         {
             var answer = send();
             yield return answer;
@@ -190,7 +188,11 @@ public sealed partial class FacebookManager : Controller
                 yield break;
             }
 
-            yield return Wait.RealSeconds(RetrySeconds);
+            var wait = BackOff.Before(retry).TotalSeconds;
+            if (wait > 0)
+            {
+                yield return Wait.RealSeconds(wait);
+            }
         }
     }
 

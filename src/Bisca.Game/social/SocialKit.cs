@@ -21,7 +21,8 @@ public sealed class SocialKit : IDisposable
     {
         this.game = game;
         login = new SocialLogin(service, game.Services.Browser, game.Log, game.Loop.Post);
-        Graph = new GraphClient(service, game.Log, game.Loop.Post);
+        // One send a query: the controllers wait between tries on the game's own clock.
+        Graph = new GraphClient(service, game.Log, game.Loop.Post, maxAttempts: 1);
         remembered = rememberedPath == null ? null : new RememberedLogin(rememberedPath, game.Log);
     }
 

@@ -104,6 +104,30 @@ public sealed class LoginAtTheGameTests : IDisposable
         Assert.DoesNotContain("Player.php", server.Log.ToString()[before.Length..]);
     }
 
+    [Fact]
+    public void With_nothing_at_the_server_address_the_login_buttons_say_so_in_the_players_language_and_no_browser_opens()
+    {
+        using var ana = new PlayerAtTheGame(Social.Ports.Closed(), folder);
+        ana.ToMainMenu();
+        ana.Game.LanguageManager.LoadLanguageSettings("portuguese");
+        ana.LogInFromSettings();
+        ana.Until(() => !ana.Game.Social.LoggingIn, "the login given up");
+        Assert.All(ana.Social.loginCaptions, caption => Assert.Equal("serverunreachable", caption.key));
+        ana.Host.Step();
+        Assert.Equal(ana.Game.Localization.GetLocalizedValue("serverunreachable"), ana.Social.ButtonLoginSetting.Child(0).Label!.Text);
+        Assert.StartsWith("Servidor", ana.Social.ButtonLoginSetting.Child(0).Label!.Text);
+        Assert.Empty(ana.Services.OpenedAddresses);
+
+        // The offline game is as it was: a match against Nhô Zidu starts.
+        Assert.True(ana.Host.Click(ana.Menu.panelSettings.Require("Voltar")));
+        ana.Host.AdvanceSeconds(1);
+        Assert.True(ana.Host.Click(ana.Menu.menuPrincipal.Require("Treino")));
+        ana.Host.AdvanceSeconds(1);
+        Assert.True(ana.Host.Click(ana.Menu.menuPrincipal.Require("PainelTreino").Require("Modo4")));
+        Assert.True(ana.Host.Click(ana.Menu.menuPrincipal.Require("Serie1")));
+        ana.Until(() => ana.Game.Manager.canPlay, "the first hand dealt");
+    }
+
     /// <summary>
     /// Series of five 4-card hands, the leftmost card always, until a hand that does not end its
     /// series is won or drawn: the hands the game reports. Then player 1 stops playing.

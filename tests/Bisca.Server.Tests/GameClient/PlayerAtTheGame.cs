@@ -13,7 +13,8 @@ namespace Bisca.Server.Tests.GameClient;
 internal sealed class PlayerAtTheGame : IDisposable
 {
     private readonly Browser pages;
-    private readonly List<Task> browsing = [];
+    // Filled from the login's worker, read by the test's thread.
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Task> browsing = new();
 
     /// <param name="browser">The system browser the game opens; by default a cookie-keeping client that follows the login.</param>
     public PlayerAtTheGame(Uri server, string folder, string profile = "player", int seed = 1, Bisca.Platform.Services.IBrowser? browser = null)
@@ -22,7 +23,7 @@ internal sealed class PlayerAtTheGame : IDisposable
         Server = server;
         pages = new Browser(server);
         Services = new HeadlessServices();
-        Services.OnOpen = browser != null ? browser.Open : url => browsing.Add(Task.Run(() => FollowLogin(new Uri(url))));
+        Services.OnOpen = browser != null ? browser.Open : url => browsing.Enqueue(Task.Run(() => FollowLogin(new Uri(url))));
         PreferencesPath = Path.Combine(folder, profile + ".json");
         (Game, Host) = Bisca.Game.Game.CreateHeadless(
             new GameOptions
