@@ -36,8 +36,8 @@ internal static partial class MenuScene
             botao.Group = new GroupComponent { Alpha = 0.7f };
         }
 
-        var musica = definicoes.Add(SoundButton("Musica", new Vector2(-380, -20), imagaMute[0], texts, "music", wired));
-        var efeitos = definicoes.Add(SoundButton("Efeitos", new Vector2(-60, -20), imagaMute[1], texts, "effects", wired));
+        var musica = definicoes.Add(SoundButton("Musica", new Vector2(-420, -20), imagaMute[0], texts, "music", wired));
+        var efeitos = definicoes.Add(SoundButton("Efeitos", new Vector2(-130, -20), imagaMute[1], texts, "effects", wired));
 
         definicoes.Add(texts.Key(wired("Privacy", TableLook.Button("Privacidade", new Vector2(-330, -130), new Vector2(300, 58), "", face: TableLook.ButtonDark)), "privacypolicy"));
         definicoes.Add(texts.Key(wired("Credits", TableLook.Button("Creditos", new Vector2(0, -130), new Vector2(300, 58), "", face: TableLook.ButtonDark)), "credits"));
