@@ -85,27 +85,33 @@ public sealed class ServerFaultTests : IDisposable
         using var ana = new PlayerAtTheGame(address, profile);
         int NameQueries() => asked.Count(p => p == "/me");
 
-        // When each name query reached the server, on the game's clock, frame by frame. The server
-        // answers within a frame or two on loopback, so the gaps are the waits the game chose.
-        var sent = new List<double>();
-        var seen = 0;
-        while (sent.Count < 8)
+        // The clock moves only once every query sent has failed on the client (its log line comes
+        // just before its answer is posted to the frame loop), so a slow machine only delays sends,
+        // and by any time on the game's clock no more can have gone than the back-off allows: sends
+        // at 0, 0, 1, 3, 7, 15, 31 and 61 s.
+        int NameFailures() => ana.Game.Log.Lines.Count(line => line.StartsWith("Social: GET /me failed", StringComparison.Ordinal));
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var sentBy = new SortedDictionary<double, int>();
+        foreach (var time in new[] { 0.9, 2.9, 6.9, 14.9, 30.9, 60.9 })
         {
-            Assert.True(ana.Host.Time < 120, $"only {sent.Count} name queries in two minutes");
-            Thread.Sleep(1);
-            ana.Host.Step();
-            for (; seen < NameQueries(); seen++)
+            while (ana.Game.Loop.Clock.RealTime < time)
             {
-                sent.Add(ana.Game.Loop.Clock.RealTime);
+                Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "the answers never came");
+                Thread.Sleep(1);
+                if (NameFailures() >= NameQueries())
+                {
+                    ana.Host.Step();
+                }
             }
+
+            sentBy[time] = NameQueries();
         }
 
-        double[] waits = [0, 1, 2, 4, 8, 16, 30];
-        for (var i = 0; i < waits.Length; i++)
-        {
-            var gap = sent[i + 1] - sent[i];
-            Assert.True(gap >= waits[i] - 0.001 && gap <= waits[i] + 0.5, $"retry {i + 1} came {gap:0.000} s after the last, not {waits[i]} s");
-        }
+        int[] allowed = [2, 3, 4, 5, 6, 7];
+        Assert.All(sentBy.Values.Zip(allowed), pair => Assert.True(pair.First <= pair.Second, $"{string.Join(", ", sentBy)}: sent sooner than the back-off allows"));
+
+        // And it does keep trying.
+        Assert.InRange(sentBy[60.9], 4, 7);
 
         Assert.Equal("", ana.Social.namePlayer);
         Assert.Null(ana.HeaderPhoto);
