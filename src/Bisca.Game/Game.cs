@@ -25,6 +25,7 @@ public sealed class Game : IDisposable
     private StoreNotice? storeNotice;
     private FacebookManager? facebookManager;
     private UploadImage? uploadImage;
+    private Multiplayer? multiplayer;
 
     public Game(GameOptions options, HostServices services, ManualClock? clock = null)
     {
@@ -76,6 +77,12 @@ public sealed class Game : IDisposable
 
     public UploadImage UploadImage => uploadImage ?? throw new InvalidOperationException("the table scene is not built");
 
+    /// <summary>The online controller; present when the table scene is built.</summary>
+    public Multiplayer Multiplayer => multiplayer ?? throw new InvalidOperationException("the table scene is not built");
+
+    /// <summary>This game's room connection: two games in one process each have their own.</summary>
+    public RoomHolder Rooms { get; } = new();
+
     /// <summary>The match state the controllers share game-wide (turn, guard, deck string, results).</summary>
     public ManagerStatics Statics { get; } = new();
 
@@ -98,8 +105,9 @@ public sealed class Game : IDisposable
     public StoreNotice StoreNotice => storeNotice ?? throw new InvalidOperationException("the table scene is not built");
 
     /// <summary>Puts the controllers on the "Manager" object, where they find each other.</summary>
-    internal void AttachControllers(Manager match, MenuManager menu, Player record, LanguageManager language, FacebookManager social, UploadImage upload)
+    internal void AttachControllers(Manager match, MenuManager menu, Player record, LanguageManager language, FacebookManager social, UploadImage upload, Multiplayer online)
     {
+        multiplayer = online;
         facebookManager = social;
         uploadImage = upload;
         manager = match;
@@ -122,6 +130,12 @@ public sealed class Game : IDisposable
     public void Dispose()
     {
         Preferences.Flush();
+        if (Rooms.Client is { } room)
+        {
+            room.RemoveAllHandlers();
+            _ = room.DisposeAsync().AsTask();
+        }
+
         Social.Dispose();
         Web.Dispose();
     }

@@ -31,6 +31,15 @@ public sealed record GameOptions
     public const string DefaultServerAddress = "http://127.0.0.1:5080/";
 
     /// <summary>
+    /// The room server's address (its hub is "/rooms" under it); by default the server's host on
+    /// port 9933, the room server's own port.
+    /// </summary>
+    public string? RoomServerAddress { get; init; }
+
+    /// <summary>The room server's zone the game logs into.</summary>
+    public string RoomZone { get; init; } = "Bisca";
+
+    /// <summary>
     /// The file that keeps the login between runs; by default one beside the profile's store.
     /// With preferences in memory and no file given, a login lasts for this run only.
     /// </summary>

@@ -47,7 +47,7 @@ public sealed partial class Manager
     /// <summary>Records a hand that does not end the series; the leader the rules chose for the next one takes the turn.</summary>
     public void VereficarQuemVenveuRonda()
     {
-        var seguinte = Partida.LastHand is { NextLeader: >= 0 } mao ? mao.NextLeader : vez;
+        var seguinte = Partida.LastHand is { NextLeader: >= 0 } mao ? (multiplayer ? SeguinteOnline(mao, Partida.Leader) : mao.NextLeader) : vez;
         if (pontosTotal1 > pontosTotal2)
         {
             vitoria = 1;
@@ -74,6 +74,11 @@ public sealed partial class Manager
     /// <summary>The next hand of the series, 3 s after the last one ended.</summary>
     public IEnumerator RestartGame()
     {
+        if (multiplayer)
+        {
+            online.StopTimer();
+        }
+
         EscreverSerie();
         yield return Wait.Seconds(3);
         ResetValueStart();
@@ -82,6 +87,10 @@ public sealed partial class Manager
         {
             BaralharOffline();
             IniciarRotina(DestribuirCartas());
+        }
+        else
+        {
+            RecomecarOnline();
         }
 
         playFirst = vez;
@@ -104,6 +113,10 @@ public sealed partial class Manager
             perda = pontosTotal1 < pontosTotal2 ? 1 : 0;
             conteudo.Child(ResultPanel.GroupA).Active = true;
             conteudo.Child(ResultPanel.GroupB).Active = false;
+        }
+        else
+        {
+            ResultadoOnline(conteudo);
         }
 
         var prefs = game.Preferences;

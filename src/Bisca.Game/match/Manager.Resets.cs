@@ -68,6 +68,11 @@ public sealed partial class Manager
 
     public void ExitGame()
     {
+        if (multiplayer)
+        {
+            online.Sair();
+        }
+
         ReiniciarJogo();
         modoJogo.Active = false;
         menuManager.BackToMenuPrincipal();
@@ -83,6 +88,10 @@ public sealed partial class Manager
         multiplayer = false;
         compraCarta = false;
         numCartas = 0;
+        DistribuindoCartas = false;
+
+        // A random move made at the very end of an online match is not carried into the next one.
+        online.jogoualeatorio = false;
     }
 
     private void NovasListas()

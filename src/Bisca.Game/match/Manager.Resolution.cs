@@ -60,6 +60,10 @@ public sealed partial class Manager
                     ComputerPlay();
                 }
             }
+            else
+            {
+                FimDaVazaOnline();
+            }
         }
 
         if (fimJogo)
@@ -117,6 +121,8 @@ public sealed partial class Manager
         MudarVez(vencedor ? 0 : 1);
         if (multiplayer)
         {
+            FimDaCompraOnline();
+            compraCarta = false;
             yield break;
         }
 

@@ -122,6 +122,11 @@ public sealed partial class Manager
         ResetValueStart();
         PosicoesEmRepouso();
         multiplayer = settings.Opponent == MatchOpponent.Remote;
+        if (!multiplayer)
+        {
+            // The plate names whoever the last online match was against until told otherwise.
+            pontosPlayer2.Parent!.Require("Nome").Label!.Text = NomeNhoZiduNaMesa;
+        }
         if (settings.Leader is int leader)
         {
             vez = leader;
@@ -180,10 +185,13 @@ public sealed partial class Manager
             yield break;
         }
 
+        DistribuindoCartas = true;
         yield return DarMaos();
         VirarTrunfo();
+        DistribuindoCartas = false;
         if (multiplayer)
         {
+            FimDaDistribuicaoOnline();
             yield break;
         }
 

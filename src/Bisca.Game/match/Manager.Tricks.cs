@@ -8,7 +8,16 @@ public sealed partial class Manager
     public bool FaseFinal => Partida.EndPhase;
 
     /// <summary>The tap handler of player 1's hand position <paramref name="pos"/> (0 to 8).</summary>
-    public void ValidarJogada(int pos) => Play(pos);
+    /// <summary>Taps wait while a random move is made for a player whose time ran out.</summary>
+    public void ValidarJogada(int pos)
+    {
+        if (multiplayer && online.jogoualeatorio)
+        {
+            return;
+        }
+
+        Play(pos);
+    }
 
     /// <summary>A first tap raises the card at this position; a tap on the raised card plays it.</summary>
     public void Play(int idCarta)
@@ -72,6 +81,11 @@ public sealed partial class Manager
         }
 
         canPlay = false;
+        if (multiplayer)
+        {
+            JogadaOnline(i);
+        }
+
         var carta = lista_Cartas_Jogador[i];
         _cartaJogador1 = carta;
         var lugar = mesaJogador1.Parent!.Active ? mesaJogador2 : mesaJogador1;

@@ -198,12 +198,29 @@ public sealed partial class MenuManager
         manager.ResetAllValue();
     }
 
-    /// <summary>Puts the opponent's picture on the result panel.</summary>
+    /// <summary>Puts the opponent's picture on the result panel: the friend's online, Nhô Zidu's otherwise.</summary>
     public void WinLanguage()
     {
+        var jogadores = manager.panelWin.Child(0).Child(ResultPanel.Players);
         if (!manager.multiplayer)
         {
-            manager.panelWin.Child(0).Child(ResultPanel.Players).Child(ResultPanel.OpponentPhoto).Image!.Sprite = manager.imageNhoZidu;
+            jogadores.Child(ResultPanel.OpponentPhoto).Image!.Sprite = manager.imageNhoZidu;
+            return;
+        }
+
+        jogadores.Child(ResultPanel.OpponentPhoto).Image!.Sprite = game.Multiplayer.opponentPhoto;
+        jogadores.Child(ResultPanel.OpponentName).Label!.Text = game.Multiplayer.opponentName;
+    }
+
+    /// <summary>The opponent's name on the table's score plate and on the result panel, and their picture there.</summary>
+    public void SetOpponent(string name, Sprite? photo)
+    {
+        manager.pontosPlayer2.Parent!.Require("Nome").Label!.Text = name;
+        var jogadores = manager.panelWin.Child(0).Child(ResultPanel.Players);
+        jogadores.Child(ResultPanel.OpponentName).Label!.Text = name;
+        if (photo != null)
+        {
+            jogadores.Child(ResultPanel.OpponentPhoto).Image!.Sprite = photo;
         }
     }
 

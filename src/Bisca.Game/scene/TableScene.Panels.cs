@@ -45,6 +45,17 @@ public static partial class TableScene
         return panelWin;
     }
 
+    /// <summary>The notice of a player alone in the room, waiting for the opponent, with the way out.</summary>
+    private static Node BuildWaitingPanel(Node root, SceneTexts texts)
+    {
+        var painel = root.Add(new Node("panelEspera") { Active = false });
+        var caixa = painel.Add(new Node("Caixa") { LocalPosition = new Vector2(0, 40), Size = new Vector2(560, 190), Image = TableLook.PlateImage(24, TableLook.PanelFace) });
+        var texto = caixa.Add(texts.Key(TableLook.Label("Texto", new Vector2(0, 40), new Vector2(520, 80), "", 28, TableLook.Gold), "waitingopponent"));
+        texto.Label!.Wrap = true;
+        texts.Key(caixa.Add(TableLook.Button("Sair", new Vector2(0, -50), new Vector2(220, 60), "Sair", face: TableLook.ButtonDark)), "leave");
+        return painel;
+    }
+
     /// <summary>The notice that gives a shared picture's address, across the bottom, above everything but the store's banner.</summary>
     private static Node BuildShareNotice(Node root)
     {

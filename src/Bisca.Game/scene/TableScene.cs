@@ -124,7 +124,13 @@ public static partial class TableScene
         var upload = new UploadImage(game);
         var captions = texts.Labels.Select(t => new LocalizedText(game, t.Label) { key = t.Key }).ToList();
         var facebook = SocialController(game, m, panelWin, BuildShareNotice(root), captions);
-        game.AttachControllers(manager, menu, player, language, facebook, upload);
+        var online = new Multiplayer(game)
+        {
+            imageVezDec = table.ImageVez.Child(0),
+            painelEspera = BuildWaitingPanel(root, texts),
+        };
+        online.painelEspera.Child(0).Require("Sair").Button!.AddListener(online.LeaveForTheMenu);
+        game.AttachControllers(manager, menu, player, language, facebook, upload, online);
         game.Loop.Add(sound);
         game.Loop.Add(language);
         game.Loop.Add(menu);
@@ -142,6 +148,7 @@ public static partial class TableScene
 
         game.Loop.Add(upload);
         game.Loop.Add(facebook);
+        game.Loop.Add(online);
     }
 
     private static FacebookManager SocialController(Game game, MenuNodes m, Node panelWin, Node avisoPartilha, List<LocalizedText> captions)

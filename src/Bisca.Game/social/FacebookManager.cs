@@ -162,39 +162,13 @@ public sealed partial class FacebookManager : Controller
 
     private void GetPlayerPhoto() => game.Loop.Routines.Start(QueryRoutine, Query(() => Kit.Graph.Picture("me", PhotoSide, PhotoSide), DealWithProfilePicture));
 
-    /// <summary>
-    /// Sends a query until it succeeds and hands the good answer on; a failed one is never read.
-    /// The first retry goes at once, later ones wait longer and longer, up to 30 s, so a server
-    /// that is down is not hammered. A token the service no longer takes ends the login here too.
-    /// </summary>
-    private IEnumerator Query(Func<SocialAnswer> send, Action<SocialAnswer> deal)
+    private IEnumerator Query(Func<SocialAnswer> send, Action<SocialAnswer> deal) => SocialRetry.UntilAnswered(send, deal, () =>
     {
-        for (var retry = 1; ; retry++)
-        {
-            var answer = send();
-            yield return answer;
-            if (answer.Error == null)
-            {
-                deal(answer);
-                yield break;
-            }
-
-            if (answer.StatusCode == 401)
-            {
-                game.Log.Write("Social: the service no longer takes this login; logged out");
-                game.Player.Logout();
-                Kit.Forget();
-                ShowLoggedOut();
-                yield break;
-            }
-
-            var wait = BackOff.Before(retry).TotalSeconds;
-            if (wait > 0)
-            {
-                yield return Wait.RealSeconds(wait);
-            }
-        }
-    }
+        game.Log.Write("Social: the service no longer takes this login; logged out");
+        game.Player.Logout();
+        Kit.Forget();
+        ShowLoggedOut();
+    });
 
     private void ShowLoadingUnlessPlaying()
     {

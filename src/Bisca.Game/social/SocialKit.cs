@@ -38,6 +38,9 @@ public sealed class SocialKit : IDisposable
 
     public GraphClient Graph { get; }
 
+    /// <summary>The token the room server takes as the player's login; null when logged out.</summary>
+    internal string? AccessToken => accessToken;
+
     /// <summary>The header that names the logged-in player to our server, or none when logged out.</summary>
     public IReadOnlyDictionary<string, string>? AuthorizationHeaders =>
         accessToken == null ? null : new Dictionary<string, string> { ["Authorization"] = "Bearer " + accessToken };

@@ -95,6 +95,10 @@ public sealed partial class Manager
         {
             TutorialComputadorLiderou();
         }
+        else if (multiplayer)
+        {
+            online.InicializeTimer();
+        }
         else
         {
             canPlay = true;

@@ -61,7 +61,14 @@ public sealed class RealBrowserLoginTests(Chromium chromium) : IClassFixture<Chr
         }
         finally
         {
-            Directory.Delete(folder, recursive: true);
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // The log's last line may still be landing; a temporary folder left behind harms nothing.
+            }
         }
     }
 

@@ -1,0 +1,209 @@
+using System.Collections;
+using System.Globalization;
+using Bisca.Game.Match;
+using Bisca.Platform.Routines;
+
+namespace Bisca.Game;
+
+public sealed partial class Manager
+{
+    /// <summary>Nhô Zidu's name as the table's score plate shows it.</summary>
+    public const string NomeNhoZiduNaMesa = "Nhô Zidu";
+
+    /// <summary>Between the two taps of a forced random move.</summary>
+    public const double SegundosJogadaAleatoria = 1.2;
+
+    private Multiplayer online => game.Multiplayer;
+
+    /// <summary>A deal is under way on this device.</summary>
+    public bool DistribuindoCartas { get; private set; }
+
+    /// <summary>The hand is dealt and not over: a deck string now would split the match.</summary>
+    public bool MaoEmCurso => !fimJogo && Partida.Phase is MatchPhase.Dealing or MatchPhase.Playing or MatchPhase.TrickFull or MatchPhase.DrawDue;
+
+    /// <summary>This device has rebuilt its deck for a new hand and has not dealt it yet: a received deck string can be dealt.</summary>
+    public bool ProntoParaBaralho =>
+        multiplayer && !DistribuindoCartas && !MaoEmCurso && lista_Cartas.Count == Deck.Size && Deck.IsComplete(CartasDoModelo(lista_Cartas));
+
+    /// <summary>The opponent's move can be taken now: it is their turn here too, and no trick of ours is still on its way.</summary>
+    public bool PodeReceberJogada => vez == 1 && !DistribuindoCartas && !mesaJogador2.Parent!.Active;
+
+    /// <summary>The turn as the room decides it: the device first in the room, or the deck string's sender.</summary>
+    public void MudarVezOnline(int novaVez) => MudarVez(novaVez);
+
+    /// <summary>The opponent's card at hand index <paramref name="idCarta"/>, played with the same animation as the computer's.</summary>
+    public void PlayPlayer2(int idCarta)
+    {
+        var n = numCartas;
+        var segundo = Partida.CardsOnTable == 1;
+        var recusa = Partida.Play(1, idCarta);
+        if (recusa != PlayRefusal.None)
+        {
+            game.Log.Write($"PlayPlayer2: hand index {idCarta} refused: {recusa.Describe()}");
+            return;
+        }
+
+        LastSeen = [];
+        var lugar = segundo ? mesaJogador2 : mesaJogador1;
+        numCartas = n + 1;
+        playFirst = n == 0 ? 1 : 0;
+        var carta = lista_Cartas_Jogador2[idCarta];
+        lugar.Image!.Sprite = carta.imagemMesa;
+        _cartaJogador2 = carta;
+        lista_Cartas_Jogador2[idCarta] = new Carta();
+        CardPlayed?.Invoke(2, idCarta, carta);
+        IniciarRotina(ComputerPlayAnimation());
+    }
+
+    /// <summary>Player 1's time ran out: a random playable card is raised, then played.</summary>
+    public void JogadaAleatoria() => IniciarRotina(JogarAoAcaso(RandomPlay()));
+
+    /// <summary>The position of the random move: a trump when the nine-card rule asks for one, else any card in hand.</summary>
+    public int RandomPlay()
+    {
+        var deveTrunfo = indeceModoJogo == 9 && FaseFinal && mesaJogador1.Parent!.Active
+            && _cartaJogador2.imagemMesa != null && EhTrunfo(_cartaJogador2) && CartaDeJogoNaMao(0);
+        return deveTrunfo ? RandomBetweenCardGame() : RandomCardPosition();
+    }
+
+    /// <summary>A trump of player 1's hand, by its index (the position, with nine cards).</summary>
+    public int RandomBetweenCardGame()
+    {
+        var trunfos = Enumerable.Range(0, cartasJogador.Length)
+            .Where(i => cartasJogador[i].Image!.Sprite != null && i < lista_Cartas_Jogador.Count && EhTrunfo(lista_Cartas_Jogador[i]))
+            .ToList();
+        return trunfos.Count == 0 ? RandomCardPosition() : trunfos[game.Random.Range(0, trunfos.Count)];
+    }
+
+    /// <summary>A position whose view shows a card.</summary>
+    public int RandomCardPosition()
+    {
+        var comCarta = Enumerable.Range(0, cartasJogador.Length).Where(i => cartasJogador[i].Image!.Sprite != null).ToList();
+        return comCarta.Count == 0 ? DeslocamentoMao : comCarta[game.Random.Range(0, comCarta.Count)] + DeslocamentoMao;
+    }
+
+    /// <summary>
+    /// The forfeit: player 1's hand points become at least 65 (10 more from 61 to 109, as they are
+    /// from 110), player 1 takes the series, and the result panel shows it.
+    /// </summary>
+    public void VitoriaPorFalta()
+    {
+        if (fimJogo && panelWin.Active)
+        {
+            return;
+        }
+
+        game.Loop.Routines.Stop(RotinaPartida);
+        pontosTotal1 = pontosTotal1 <= 60 ? 65 : pontosTotal1 < 110 ? pontosTotal1 + 10 : pontosTotal1;
+        totalNumRonda1 = idNumRonda switch
+        {
+            1 => 1,
+            3 => 2,
+            _ => 3,
+        };
+        pontosPlayer1.Label!.Text = pontosTotal1.ToString(CultureInfo.InvariantCulture);
+        fimJogo = true;
+        ShowPanelWin();
+    }
+
+    private IEnumerator JogarAoAcaso(int posicao)
+    {
+        Play(posicao);
+        yield return Wait.Seconds(SegundosJogadaAleatoria);
+        Play(posicao);
+    }
+
+    /// <summary>The end of this device's deal online: ready, and when the opponent leads, it hears so.</summary>
+    private void FimDaDistribuicaoOnline()
+    {
+        online.pronto = true;
+        if (vez == 1)
+        {
+            canPlay = true;
+            online.sendVariavelUpdate("pronto", 1);
+        }
+    }
+
+    /// <summary>The end of a draw online: the readiness exchange; whoever leads starts once both draws are done.</summary>
+    private void FimDaCompraOnline()
+    {
+        online.sendVariavelUpdate("pronto", 1);
+        if (online.pronto)
+        {
+            if (vez == 0)
+            {
+                online.InicializeTimer();
+            }
+        }
+        else
+        {
+            online.pronto = true;
+        }
+    }
+
+    /// <summary>A trick resolved with the stock out: its winner leads at once.</summary>
+    private void FimDaVazaOnline()
+    {
+        if (fimJogo)
+        {
+            return;
+        }
+
+        if (vencedor)
+        {
+            MudarVez(0);
+            online.InicializeTimer();
+        }
+        else
+        {
+            MudarVez(1);
+        }
+    }
+
+    /// <summary>Player 1's move, told to the opponent.</summary>
+    private void JogadaOnline(int indice)
+    {
+        online.imageVezDec.Image!.FillAmount = 0f;
+        online.StopTimer();
+        online.pronto = false;
+        online.timerstopped = true;
+        online.sendVariavelUpdate("carta", indice);
+    }
+
+    /// <summary>
+    /// The next hand online: the side whose turn it is deals and sends its deck. After a drawn hand
+    /// both copies agree without a word: the side that did not lead the drawn hand leads.
+    /// </summary>
+    private int SeguinteOnline(HandResult mao, int liderDaMao) =>
+        mao.Points1 == mao.Points2 ? 1 - liderDaMao : mao.Points1 > mao.Points2 ? 0 : 1;
+
+    private void RecomecarOnline()
+    {
+        if (vez == 0)
+        {
+            Baralhar_Cartas();
+            online.SendShuffledCard(cartabaralhada);
+        }
+    }
+
+    /// <summary>The result online: by the last hand's points; a draw is reported by one device only.</summary>
+    private void ResultadoOnline(Platform.Scene.Node conteudo)
+    {
+        pontosganhos = pontosTotal1;
+        if (vez == 0)
+        {
+            online.StopTimer();
+        }
+
+        vitoria = pontosTotal1 >= 61 ? 1 : 0;
+        empate = pontosTotal1 == 60 ? 1 : 0;
+        perda = pontosTotal1 <= 59 ? 1 : 0;
+        if (vitoria == 1 || (empate == 1 && vez == 0))
+        {
+            AtualizarRegisto();
+        }
+
+        conteudo.Child(Scenes.ResultPanel.GroupA).Active = false;
+        conteudo.Child(Scenes.ResultPanel.GroupB).Active = true;
+    }
+}

@@ -1,0 +1,298 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json;
+using Bisca.Game.Match;
+using Bisca.Platform.Rooms;
+using Bisca.Platform.Scene;
+using Bisca.Platform.Social;
+
+namespace Bisca.Game;
+
+public sealed partial class Multiplayer
+{
+    /// <summary>The opponent's picture's side, in pixels.</summary>
+    public const int OpponentPhotoSide = 60;
+
+    /// <summary>The send buffer: filled, sent in one request, emptied.</summary>
+    public List<UserVariable> userVars { get; } = [];
+
+    /// <summary>One of the two events before the next trick has happened: this draw ended, or the opponent's readiness came.</summary>
+    public bool pronto { get; set; }
+
+    /// <summary>The opponent's user id on the account service.</summary>
+    public string idAdvers { get; private set; } = "";
+
+    public Sprite? opponentPhoto { get; private set; }
+
+    public string opponentName { get; private set; } = "";
+
+    public IReadOnlyDictionary<string, string> profile { get; private set; } = new Dictionary<string, string>();
+
+    /// <summary>The other user of the room, as the server names them.</summary>
+    public RoomUser? Opponent { get; private set; }
+
+    /// <summary>A card the opponent played before this copy of the match could take it (its trick still resolving).</summary>
+    private int? cartaPendente;
+
+    /// <summary>A deck string that came before this device rebuilt its deck for the new hand, with the sender's turn.</summary>
+    private (string Deck, int FirstPlayer)? baralhoPendente;
+
+    public void sendVariavelUpdate(string variavel, int valor)
+    {
+        userVars.Add(UserVariable.Int(variavel, valor));
+        SendUserVars();
+    }
+
+    public void SendShuffledCard(string cardshuffled)
+    {
+        userVars.Add(UserVariable.Text("cartabarralhada", cardshuffled));
+        userVars.Add(UserVariable.Int("firstplayer", manager.vez));
+        SendUserVars();
+    }
+
+    public void SendMyFBId()
+    {
+        var id = game.Social.UserId ?? "";
+        userVars.Add(UserVariable.Text("FBId", id + "_" + game.Preferences.GetInt("IdPlayer").ToString(CultureInfo.InvariantCulture)));
+        SendUserVars();
+    }
+
+    /// <summary>The room's user count changed: alone, the first device deals; two, the match opens.</summary>
+    public void metodosCont(string room, int uCount, IReadOnlyList<RoomUser> users)
+    {
+        var me = Client?.Me?.UserName;
+        Opponent = users.FirstOrDefault(u => u.Name != me) ?? Opponent;
+        if (uCount == 1)
+        {
+            if (!gameStarted)
+            {
+                manager.MudarVezOnline(game.Random.Range(0, 2));
+                primeiro = true;
+                manager.Baralhar();
+                StartWaitingAlone();
+            }
+
+            return;
+        }
+
+        if (uCount == 2)
+        {
+            StopWaitingAlone();
+            SendMyFBId();
+            if (primeiro)
+            {
+                SendShuffledCard(manager.cartabaralhada);
+            }
+
+            gameStarted = true;
+            StartWatchdog();
+        }
+    }
+
+    /// <summary>One update from the opponent, in its order: the card, the deck, the readiness, the identity.</summary>
+    public void OnUserVarsUpdate(RoomUser user, IReadOnlyList<string> changedVars, IReadOnlyList<UserVariable> vars)
+    {
+        if (user.Name == Client?.Me?.UserName || !manager.multiplayer)
+        {
+            return;
+        }
+
+        if (Opponent != null && user.Name != Opponent.Name)
+        {
+            game.Log.Write($"Rooms: variables from {user.Name}, who is not the opponent: ignored");
+            return;
+        }
+
+        HeardFromOpponent();
+        UserVariable? Get(string name) => changedVars.Contains(name) ? vars.FirstOrDefault(v => v.Name == name) : null;
+
+        if (Get("carta") is { } carta)
+        {
+            ReceiveCarta(carta.IntValue);
+        }
+
+        if (Get("cartabarralhada") is { } baralho)
+        {
+            ReceiveDeck(baralho.TextValue, vars.FirstOrDefault(v => v.Name == "firstplayer")?.IntValue);
+        }
+
+        if (Get("pronto") is not null)
+        {
+            ReceivePronto();
+        }
+
+        if (Get("FBId") is { TextValue: { } fbid })
+        {
+            ReceiveFBIdVariable(fbid);
+        }
+    }
+
+    /// <summary>Applies what was held back once this copy of the match can take it.</summary>
+    public override void Update()
+    {
+        if (cartaPendente is int k && manager.Partida.CheckPlay(1, k) == PlayRefusal.None && manager.PodeReceberJogada)
+        {
+            cartaPendente = null;
+            PlayOpponentCard(k);
+        }
+
+        if (baralhoPendente is { } pendente && manager.ProntoParaBaralho)
+        {
+            baralhoPendente = null;
+            DealFrom(pendente.Deck, pendente.FirstPlayer);
+        }
+    }
+
+    public void ReceiveFBId(string fbid)
+    {
+        idAdvers = fbid;
+        game.Loop.Routines.Start(OpponentQueries, Query(() => game.Social.Graph.Picture(idAdvers, OpponentPhotoSide, OpponentPhotoSide), DealWithOpponentPicture));
+    }
+
+    public void DealWithOpponentPicture(SocialAnswer result)
+    {
+        opponentPhoto = Sprite.FromPicture(FacebookManager.Cut(result.Picture!, OpponentPhotoSide), "opponentPhoto");
+        menu.SetOpponent(opponentName, opponentPhoto);
+        game.Loop.Routines.Start(OpponentQueries, Query(() => game.Social.Graph.Profile(idAdvers, "id,first_name"), DealWithOpponentName));
+    }
+
+    public void DealWithOpponentName(SocialAnswer result)
+    {
+        var read = new Dictionary<string, string>();
+        try
+        {
+            using var json = JsonDocument.Parse(result.Json);
+            foreach (var field in json.RootElement.EnumerateObject())
+            {
+                if (field.Value.ValueKind == JsonValueKind.String)
+                {
+                    read[field.Name] = field.Value.GetString()!;
+                }
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
+        {
+            game.Log.Write("Rooms: the opponent's profile could not be read");
+        }
+
+        profile = read;
+        opponentName = read.TryGetValue("first_name", out var name) ? name : Opponent?.Name ?? "";
+        menu.SetOpponent(opponentName, opponentPhoto);
+    }
+
+    private const string OpponentQueries = "OpponentQueries";
+
+    private void SendUserVars()
+    {
+        Client?.SetUserVariables([.. userVars]);
+        userVars.Clear();
+    }
+
+    private void ReceiveCarta(int? value)
+    {
+        if (value is not int k || k < 0 || k >= manager.indeceModoJogo)
+        {
+            game.Log.Write($"Rooms: a card at hand index {value?.ToString(CultureInfo.InvariantCulture) ?? "(none)"} is no place of the hand: ignored");
+            return;
+        }
+
+        var recusa = manager.Partida.CheckPlay(1, k);
+        if (recusa is PlayRefusal.EmptyPlace or PlayRefusal.NoSuchPlace or PlayRefusal.MustAnswerTrump)
+        {
+            game.Log.Write($"Rooms: the opponent's card at hand index {k} cannot be played ({recusa.Describe()}): ignored");
+            return;
+        }
+
+        if (recusa != PlayRefusal.None || !manager.PodeReceberJogada)
+        {
+            // Its trick is still being resolved here: the card waits for its turn to come.
+            if (cartaPendente != null)
+            {
+                game.Log.Write($"Rooms: a second card from the opponent before the first was played: ignored");
+                return;
+            }
+
+            cartaPendente = k;
+            return;
+        }
+
+        PlayOpponentCard(k);
+    }
+
+    private void PlayOpponentCard(int k)
+    {
+        timerstopped = true;
+        StopTimer();
+        manager.PlayPlayer2(k);
+    }
+
+    private void ReceiveDeck(string? deck, int? firstPlayer)
+    {
+        if (firstPlayer is not (0 or 1))
+        {
+            game.Log.Write($"Rooms: a deck with \"firstplayer\" {firstPlayer?.ToString(CultureInfo.InvariantCulture) ?? "(none)"}: ignored");
+            return;
+        }
+
+        if (deck == null || !IsWholeDeck(deck))
+        {
+            game.Log.Write("Rooms: a deck string that is not the 40 cards once each: ignored");
+            return;
+        }
+
+        if (manager.MaoEmCurso)
+        {
+            game.Log.Write("Rooms: a deck string in the middle of a hand: ignored");
+            return;
+        }
+
+        if (!manager.ProntoParaBaralho || baralhoPendente != null)
+        {
+            baralhoPendente = (deck, firstPlayer.Value);
+            return;
+        }
+
+        DealFrom(deck, firstPlayer.Value);
+    }
+
+    private void DealFrom(string deck, int firstPlayer)
+    {
+        manager.MudarVezOnline(1 - firstPlayer);
+        manager.ReceiveShuffledCard(deck);
+        if (manager.vez == 0)
+        {
+            game.Loop.Routines.Start(TimerRoutine, WaitToStartTimer());
+        }
+    }
+
+    private void ReceivePronto()
+    {
+        if (!pronto)
+        {
+            pronto = true;
+        }
+        else if (manager.vez == 0)
+        {
+            InicializeTimer();
+        }
+    }
+
+    private void ReceiveFBIdVariable(string fbid)
+    {
+        var parts = fbid.Split('_');
+        if (parts.Length != 2 || Opponent == null || parts[0] != Opponent.UserId)
+        {
+            game.Log.Write("Rooms: an identity that is not the opponent's as the server knows them: ignored");
+            return;
+        }
+
+        game.Preferences.SetInt("IdAdversario", int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var id) ? id : 0);
+        ReceiveFBId(parts[0]);
+    }
+
+    /// <summary>Exactly the 40 cards, each once.</summary>
+    internal static bool IsWholeDeck(string deck) =>
+        deck.Split('+', StringSplitOptions.RemoveEmptyEntries).Length == 40 && Deck.Read(deck).Count == 40;
+
+    private static IEnumerator Query(Func<SocialAnswer> send, Action<SocialAnswer> deal) => SocialRetry.UntilAnswered(send, deal);
+}

@@ -1,0 +1,220 @@
+using System.Collections;
+using Bisca.Platform.Routines;
+using Bisca.Platform.Scene;
+
+namespace Bisca.Game;
+
+public sealed partial class Multiplayer
+{
+    public const double TurnSeconds = 20;
+
+    /// <summary>How long a player alone in the room waits for the opponent before going back to the menu.</summary>
+    public const double WaitAloneSeconds = 60;
+
+    /// <summary>
+    /// How long this device waits for the opponent whenever the move is not its own: the
+    /// opponent's 19 s turn, its random move, the animations and the network, with room to spare.
+    /// </summary>
+    public const int PeerSilenceSeconds = 40;
+
+    public static readonly Rgba Green = Rgba.FromBytes(0, 255, 0);
+    public static readonly Rgba Orange = Rgba.FromBytes(255, 153, 0);
+    public static readonly Rgba Red = Rgba.FromBytes(255, 0, 0);
+
+    private const string TimerRoutine = "DecrementarTempo";
+    private const string ToleranceRoutine = "DiminuirTolerancia";
+    private const string WatchdogRoutine = "PeerWatchdog";
+    private const string WaitingAloneRoutine = "WaitingAlone";
+
+    private int silence;
+
+    /// <summary>Seconds left in the current turn.</summary>
+    public double timer { get; private set; } = TurnSeconds;
+
+    public int secsDisplayInt { get; private set; }
+
+    public bool timerstopped { get; set; } = true;
+
+    /// <summary>A random move is being made for player 1 after a time-out; player 1's taps are ignored meanwhile.</summary>
+    public bool jogoualeatorio { get; set; }
+
+    public int tolerancia { get; private set; } = 60;
+
+    public int tolerajogada { get; private set; } = 20;
+
+    /// <summary>Starts player 1's turn: the indicator full and green, the countdown, and taps allowed.</summary>
+    public void InicializeTimer()
+    {
+        timer = TurnSeconds;
+        timerstopped = false;
+        jogoualeatorio = false;
+        imageVezDec.Active = true;
+        imageVezDec.Image!.FillAmount = 1f;
+        imageVezDec.Image.Color = Green;
+        game.Loop.Routines.Start(TimerRoutine, DecrementarTempo());
+        manager.canPlay = true;
+    }
+
+    public void StopTimer() => game.Loop.Routines.Stop(TimerRoutine);
+
+    public IEnumerator DecrementarTempo()
+    {
+        Timer();
+        yield return Wait.Seconds(1);
+        if (!timerstopped)
+        {
+            game.Loop.Routines.Start(TimerRoutine, DecrementarTempo());
+        }
+    }
+
+    /// <summary>One second of the turn: the indicator shows what is left; at the end a random card is played.</summary>
+    public void Timer()
+    {
+        if (!timerstopped)
+        {
+            timer -= 1;
+        }
+
+        if (timer > 0)
+        {
+            secsDisplayInt = (int)Math.Floor(timer);
+            imageVezDec.Image!.FillAmount = secsDisplayInt / (float)TurnSeconds;
+            imageVezDec.Image.Color = secsDisplayInt >= 10 ? Green : secsDisplayInt >= 5 ? Orange : Red;
+            return;
+        }
+
+        StopTimer();
+        timerstopped = true;
+        if (manager.vez != 0)
+        {
+            game.Loop.Routines.Start(ToleranceRoutine, DiminuirTolerancia());
+        }
+        else if (manager.canPlay)
+        {
+            jogoualeatorio = true;
+            manager.JogadaAleatoria();
+        }
+    }
+
+    /// <summary>Two seconds after the deck arrived, and never before this device's own deal has ended.</summary>
+    public IEnumerator WaitToStartTimer()
+    {
+        yield return Wait.Seconds(2);
+        while (manager.DistribuindoCartas)
+        {
+            yield return null;
+        }
+
+        if (manager.vez == 0 && manager.multiplayer)
+        {
+            InicializeTimer();
+        }
+    }
+
+    public IEnumerator DiminuirTolerancia()
+    {
+        yield return Wait.Seconds(1);
+        tolerancia--;
+        tolerajogada--;
+        if (tolerancia <= 0 || tolerajogada <= 0)
+        {
+            CalculoCover();
+            yield break;
+        }
+
+        game.Loop.Routines.Start(ToleranceRoutine, DiminuirTolerancia());
+    }
+
+    /// <summary>The opponent is gone or never moves: player 1 takes the hand's points, at least 65, and the series.</summary>
+    public void CalculoCover()
+    {
+        StopWatchdog();
+        game.Loop.Routines.Stop(ToleranceRoutine);
+        manager.VitoriaPorFalta();
+    }
+
+    /// <summary>Clears what a previous online match left, so none of it leaks into the next.</summary>
+    private void ResetMatchState()
+    {
+        StopTimer();
+        game.Loop.Routines.Stop(ToleranceRoutine);
+        game.Loop.Routines.Stop(OpponentQueries);
+        timerstopped = true;
+        jogoualeatorio = false;
+        pronto = false;
+        cartaPendente = null;
+        baralhoPendente = null;
+        Opponent = null;
+        idAdvers = "";
+        opponentName = "";
+        opponentPhoto = null;
+        userVars.Clear();
+    }
+
+    /// <summary>
+    /// While the move is not this device's, the opponent must be heard from within
+    /// <see cref="PeerSilenceSeconds"/>: a move, a readiness, a deck. An opponent who stays in the
+    /// room without a word loses by forfeit, so no match can stall.
+    /// </summary>
+    private void StartWatchdog()
+    {
+        silence = 0;
+        game.Loop.Routines.Stop(WatchdogRoutine);
+        game.Loop.Routines.Start(WatchdogRoutine, Watchdog());
+    }
+
+    private void StopWatchdog() => game.Loop.Routines.Stop(WatchdogRoutine);
+
+    private void HeardFromOpponent() => silence = 0;
+
+    private IEnumerator Watchdog()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(1);
+            if (manager.fimJogo || manager.panelWin.Active || !manager.multiplayer)
+            {
+                silence = 0;
+                continue;
+            }
+
+            // Player 1's own turn is the turn timer's to end.
+            silence = timerstopped ? silence + 1 : 0;
+            if (silence >= PeerSilenceSeconds)
+            {
+                game.Log.Write("Rooms: nothing from the opponent for " + PeerSilenceSeconds + " s: a forfeit win");
+                CalculoCover();
+                yield break;
+            }
+        }
+    }
+
+    private void StartWaitingAlone()
+    {
+        painelEspera.Active = true;
+        game.Loop.Routines.Stop(WaitingAloneRoutine);
+        game.Loop.Routines.Start(WaitingAloneRoutine, WaitAlone());
+    }
+
+    private void StopWaitingAlone()
+    {
+        painelEspera.Active = false;
+        game.Loop.Routines.Stop(WaitingAloneRoutine);
+    }
+
+    /// <summary>Alone for a minute: nobody is coming, so back to the menu.</summary>
+    private IEnumerator WaitAlone()
+    {
+        yield return Wait.RealSeconds(WaitAloneSeconds);
+        painelEspera.Active = false;
+        LeaveForTheMenu();
+    }
+
+    /// <summary>The way out of the waiting notice, and of a wait that lasted too long.</summary>
+    public void LeaveForTheMenu()
+    {
+        StopWaitingAlone();
+        SairMultiplayer();
+        menu.PauseMenuToMainMenu();
+    }
+}
