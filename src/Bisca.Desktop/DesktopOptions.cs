@@ -11,6 +11,9 @@ public sealed record DesktopOptions
           --profile NAME          play with the preference store of this profile (default: default)
           --server URL            our server: accounts and the online record (default:
                                   http://127.0.0.1:5080/)
+          --room NAME             play an online series in that room of the server at once, with
+                                  a logged-in profile (with --match for its hand size and length;
+                                  4 cards, best of 1 otherwise)
           --scene demo|table      the scene to show (default: the table)
           --size WIDTHxHEIGHT     the window's size at start (default: 1280x720)
           --frames N              close after N frames
@@ -36,6 +39,7 @@ public sealed record DesktopOptions
 
     public string Profile { get; init; } = "default";
     public string Server { get; init; } = GameOptions.DefaultServerAddress;
+    public string? Room { get; init; }
     public GameScene? Scene { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -55,6 +59,9 @@ public sealed record DesktopOptions
 
     /// <summary>Frames advance by measured time, except when a screenshot must be reproducible.</summary>
     public bool FixedStep => ScreenshotPath != null || CapturePath != null;
+
+    private static bool IsRoomName(string value) =>
+        value.Length is > 0 and <= 64 && value.All(c => char.IsAsciiLetterOrDigit(c) || c == '.');
 
     private static bool IsWebAddress(string value) =>
         Uri.TryCreate(value, UriKind.Absolute, out var address) && (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps);
@@ -115,6 +122,9 @@ public sealed record DesktopOptions
                 case "--profile" when value.Length > 0:
                     options = options with { Profile = value };
                     break;
+                case "--room" when IsRoomName(value):
+                    options = options with { Room = value };
+                    break;
                 case "--server" when IsWebAddress(value):
                     options = options with { Server = value };
                     break;
@@ -148,7 +158,7 @@ public sealed record DesktopOptions
                 case "--autoplay" when double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var pause) && pause is >= 0 and <= 60:
                     options = options with { AutoPlaySeconds = pause };
                     break;
-                case "--profile" or "--server" or "--scene" or "--size" or "--frames" or "--screenshot" or "--glyph-sheet" or "--seed" or "--tap" or "--click" or "--autoplay":
+                case "--profile" or "--server" or "--room" or "--scene" or "--size" or "--frames" or "--screenshot" or "--glyph-sheet" or "--seed" or "--tap" or "--click" or "--autoplay":
                     error = $"bad value '{value}' for {name}";
                     return options;
                 default:

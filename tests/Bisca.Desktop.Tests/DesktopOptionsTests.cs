@@ -17,12 +17,13 @@ public class DesktopOptionsTests
     public void Every_option_is_read()
     {
         var options = DesktopOptions.Parse(
-            ["--profile", "segundo", "--server", "https://bisca.example:8443/", "--scene", "Table", "--size", "1920x1080", "--frames", "12", "--screenshot", "out.png", "--glyph-sheet", "ãé", "--redraw-always", "--capture", "canvas.png", "--test-card"],
+            ["--profile", "segundo", "--server", "https://bisca.example:8443/", "--room", "sala.7", "--scene", "Table", "--size", "1920x1080", "--frames", "12", "--screenshot", "out.png", "--glyph-sheet", "ãé", "--redraw-always", "--capture", "canvas.png", "--test-card"],
             out var error);
 
         Assert.Null(error);
         Assert.Equal("segundo", options.Profile);
         Assert.Equal("https://bisca.example:8443/", options.Server);
+        Assert.Equal("sala.7", options.Room);
         Assert.Equal(GameScene.Table, options.Scene);
         Assert.Equal((1920, 1080), (options.Width, options.Height));
         Assert.Equal(12, options.Frames);
@@ -61,6 +62,10 @@ public class DesktopOptionsTests
     [InlineData("--server", "ftp://bisca.example/")]
     [InlineData("--server", "file:///etc/passwd")]
     [InlineData("--server")]
+    [InlineData("--room", "a-b")]
+    [InlineData("--room", "sala_1")]
+    [InlineData("--room", "sala+1")]
+    [InlineData("--room", "")]
     [InlineData("loose")]
     public void Bad_arguments_are_reported(params string[] args)
     {

@@ -21,6 +21,12 @@ internal static class QuickStart
             game.Loop.Add(new AutoPlayer(game, options.AutoPlaySeconds ?? 0));
         }
 
+        if (options.Room is { } room)
+        {
+            game.Loop.Add(new RoomStart(game, room, options.Match?.HandSize ?? 4, options.Match?.Series ?? 1));
+            return;
+        }
+
         if (options.Match is not { } match)
         {
             return;

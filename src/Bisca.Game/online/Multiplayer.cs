@@ -83,6 +83,20 @@ public sealed partial class Multiplayer : Controller
         client.Connect();
     }
 
+    /// <summary>
+    /// An online series in a named room: the table set up for a match against the friend, then
+    /// the room entered. The challenges hand their room over through here; so does the command line.
+    /// </summary>
+    public void PlayInRoom(string nameRoom, int handSize, int bestOf)
+    {
+        menu.ChooseMultiplayer(true);
+        menu.objPanelTrainWithZidu.Active = true;
+        menu.menuPrincipal.Active = false;
+        menu.panelBestOf.Active = false;
+        manager.StartSeries(new MatchSettings { HandSize = handSize, BestOf = bestOf, Opponent = MatchOpponent.Remote });
+        EnterTheRoom(nameRoom, game.Social.UserId ?? "");
+    }
+
     /// <summary>The fixed open room, under the stored backend id; only a server that allows it lets anyone in.</summary>
     public void EntraPlayerOne() =>
         EnterTheRoom("game1", game.Preferences.GetInt("IdPlayer").ToString(CultureInfo.InvariantCulture));
