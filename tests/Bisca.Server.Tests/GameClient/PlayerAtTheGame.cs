@@ -35,6 +35,9 @@ internal sealed class PlayerAtTheGame : IDisposable
                 LogToConsole = false,
                 QuickAnimations = true,
                 ServerAddress = server.AbsoluteUri,
+
+                // The test server has its rooms on its one address.
+                RoomServerAddress = server.AbsoluteUri,
             },
             Services);
     }

@@ -78,8 +78,15 @@ public sealed class TestServer : IAsyncDisposable
 
     public Task Revoke(string token) => Database.InTransaction((c, t) => AccessTokens.Revoke(c, t, token));
 
-    public Task Befriend(Account a, Account b) =>
-        Database.InTransaction((c, t) => AccountStore.AddFriendship(c, t, a.Id, b.Id, TimeProvider.System.GetUtcNow()));
+    public Task Befriend(Account a, Account b) => Befriend(a.Id, b.Id);
+
+    public Task Befriend(long a, long b) =>
+        Database.InTransaction((c, t) => AccountStore.AddFriendship(c, t, a, b, TimeProvider.System.GetUtcNow()));
+
+    /// <summary>Makes friends of two accounts made through the pages, by their login names.</summary>
+    public Task BefriendByLogin(string a, string b) =>
+        Database.InTransaction(async (c, t) =>
+            await AccountStore.AddFriendship(c, t, (await AccountStore.FindByLogin(c, t, a))!.Value, (await AccountStore.FindByLogin(c, t, b))!.Value, TimeProvider.System.GetUtcNow()));
 
     public Task<HttpResponseMessage> Send(HttpRequestMessage request) => Http.SendAsync(request);
 
