@@ -113,14 +113,23 @@ public sealed partial class Manager
         Play(posicao);
     }
 
-    /// <summary>The end of this device's deal online: ready, and when the opponent leads, it hears so.</summary>
+    /// <summary>
+    /// The end of this device's deal online: ready, and when the opponent leads, it hears so. When
+    /// this device leads and the opponent's readiness came first (its deal ended sooner), the turn
+    /// starts now, or nobody would start it.
+    /// </summary>
     private void FimDaDistribuicaoOnline()
     {
+        var opponentReady = online.pronto && online.gameStarted;
         online.pronto = true;
         if (vez == 1)
         {
             canPlay = true;
             online.sendVariavelUpdate("pronto", 1);
+        }
+        else if (opponentReady && online.timerstopped)
+        {
+            online.InicializeTimer();
         }
     }
 
