@@ -69,20 +69,39 @@ public static class PlayerRecords
         return rows;
     }
 
-    private static async Task<(OwnerRow? Owner, PlayerRow? Record)> Joined(DbConnection connection, string hash)
+    private static async Task<(OwnerRow? Owner, PlayerRow? Record)> Joined(DbCommand command, string hash)
     {
-        var rows = await connection.QueryAsync<OwnerRow, PlayerRow?, (OwnerRow?, PlayerRow?)>(
-            $"""
+        command.CommandText = $"""
             SELECT t.account_id, t.expires_at, t.revoked, a.kind, {JoinedColumns}
             FROM access_tokens t
             JOIN accounts a ON a.id = t.account_id
             LEFT JOIN players p ON p.account_id = t.account_id
-            WHERE t.token_hash = @hash
-            """,
-            (owner, record) => (owner, record),
-            new { hash },
-            splitOn: "id");
-        return rows.SingleOrDefault();
+            WHERE t.token_hash = $1
+            """;
+        var parameter = command.CreateParameter();
+        parameter.Value = hash;
+        command.Parameters.Add(parameter);
+        await using var reader = await command.ExecuteReaderAsync();
+        if (!await reader.ReadAsync())
+        {
+            return (null, null);
+        }
+
+        var owner = new OwnerRow { AccountId = reader.GetInt64(0), ExpiresAt = reader.GetInt64(1), Revoked = reader.GetInt64(2), Kind = reader.GetInt64(3) };
+        var record = reader.IsDBNull(4) ? null : new PlayerRow
+        {
+            Id = reader.GetInt64(4),
+            AccountId = reader.GetInt64(5),
+            TotalPoints = reader.GetInt64(6),
+            Points4 = reader.GetInt64(7),
+            Points5 = reader.GetInt64(8),
+            Points9 = reader.GetInt64(9),
+            OpenChallenges = reader.GetInt64(10),
+            Wins = reader.GetInt64(11),
+            Losses = reader.GetInt64(12),
+            Draws = reader.GetInt64(13),
+        };
+        return (owner, record);
     }
 
     /// <summary>The caller's own figures: the hand's points to the total and to its hand size, and a win or a draw.</summary>

@@ -49,13 +49,17 @@ public sealed class Database : IAsyncDisposable
     /// A PostgreSQL database. The server asks the same few statements all day, so each pooled
     /// connection keeps them prepared; and since no request leaves session state behind (no SET,
     /// no advisory lock, no temporary table), a connection goes back to the pool without the reset
-    /// PostgreSQL would otherwise run ahead of every request's first statement.
+    /// PostgreSQL would otherwise run ahead of every request's first statement. Statements outside
+    /// a transaction share a few connections (multiplexing): many requests' statements go out in
+    /// one write and come back in one read, where a connection each would wake one PostgreSQL
+    /// process each.
     /// </summary>
     public static Database Postgres(string connectionString)
     {
         var builder = new NpgsqlDataSourceBuilder(connectionString);
         builder.ConnectionStringBuilder.MaxAutoPrepare = 64;
         builder.ConnectionStringBuilder.NoResetOnClose = true;
+        builder.ConnectionStringBuilder.Multiplexing = true;
         return new Database(null, builder.Build());
     }
 
@@ -85,14 +89,22 @@ public sealed class Database : IAsyncDisposable
     }
 
     /// <summary>
-    /// Runs <paramref name="work"/>, one statement that only reads, with no transaction around it:
+    /// Runs <paramref name="work"/>, one command that only reads, with no transaction around it:
     /// a single statement reads one consistent snapshot on both engines, and a begin and a commit
-    /// would be two more round trips to PostgreSQL.
+    /// would be two more round trips to PostgreSQL. PostgreSQL's command takes a pooled connection
+    /// only while it runs.
     /// </summary>
-    public async Task<T> Statement<T>(Func<DbConnection, Task<T>> work)
+    public async Task<T> Statement<T>(Func<DbCommand, Task<T>> work)
     {
+        if (postgres != null)
+        {
+            await using var command = postgres.CreateCommand();
+            return await work(command);
+        }
+
         await using var connection = await Open();
-        return await work(connection);
+        await using var sqliteCommand = connection.CreateCommand();
+        return await work(sqliteCommand);
     }
 
     public Task InTransaction(Func<DbConnection, DbTransaction, Task> work) =>
