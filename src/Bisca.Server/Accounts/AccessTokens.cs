@@ -33,6 +33,15 @@ public static class AccessTokens
             "SELECT account_id, expires_at, revoked FROM access_tokens WHERE token_hash = @hash",
             new { hash = Hash(token) },
             transaction);
+        return Verdict(row, now);
+    }
+
+    /// <summary>
+    /// What a token's row says at <paramref name="now"/>: its owner, or why it is refused. Every
+    /// read of a token's row, alone or joined with other tables, is judged here.
+    /// </summary>
+    public static TokenCheck Verdict(TokenRow? row, DateTimeOffset now)
+    {
         if (row == null)
         {
             return TokenCheck.Refused("unknown access token");
@@ -51,16 +60,8 @@ public static class AccessTokens
         return TokenCheck.Owner(row.AccountId);
     }
 
-    private static string Hash(string token) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
+    /// <summary>The key a token's row is found by.</summary>
+    public static string Hash(string token) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
 
     private static string Base64Url(byte[] bytes) => Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
-
-    private sealed class TokenRow
-    {
-        public long AccountId { get; set; }
-
-        public long ExpiresAt { get; set; }
-
-        public long Revoked { get; set; }
-    }
 }

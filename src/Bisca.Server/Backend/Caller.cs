@@ -26,11 +26,11 @@ public static class Caller
     }
 
     /// <summary>The account that owns <paramref name="token"/>, if it is neither expired nor revoked.</summary>
-    public static async Task<long> Account(DbConnection connection, DbTransaction transaction, string token, DateTimeOffset now)
-    {
-        var check = await AccessTokens.Check(connection, transaction, token, now);
-        return check.AccountId ?? throw Refusal.Unauthorized(check.Reason);
-    }
+    public static async Task<long> Account(DbConnection connection, DbTransaction transaction, string token, DateTimeOffset now) =>
+        Owner(await AccessTokens.Check(connection, transaction, token, now));
+
+    /// <summary>The owner a token check found, or its refusal.</summary>
+    public static long Owner(TokenCheck check) => check.AccountId ?? throw Refusal.Unauthorized(check.Reason);
 
     /// <summary>Refuses a request whose named player is not the token's owner.</summary>
     public static void MustBe(long owner, long named, string field)

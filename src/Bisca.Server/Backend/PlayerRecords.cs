@@ -1,4 +1,6 @@
 using System.Data.Common;
+using Bisca.Server.Accounts;
+using Bisca.Server.Storage;
 using Dapper;
 
 namespace Bisca.Server.Backend;
@@ -7,6 +9,8 @@ namespace Bisca.Server.Backend;
 public static class PlayerRecords
 {
     private const string Columns = "id, account_id, total_points, points4, points5, points9, open_challenges, wins, losses, draws";
+
+    private static readonly string JoinedColumns = string.Join(", ", Columns.Split(", ").Select(c => "p." + c));
 
     public static async Task<PlayerRow> Ensure(DbConnection connection, DbTransaction transaction, long accountId)
     {
@@ -19,6 +23,29 @@ public static class PlayerRecords
 
     public static Task<PlayerRow?> ByAccount(DbConnection connection, DbTransaction transaction, long accountId) =>
         connection.QuerySingleOrDefaultAsync<PlayerRow>($"SELECT {Columns} FROM players WHERE account_id = @accountId", new { accountId }, transaction);
+
+    /// <summary>
+    /// The token's row with its owner's account type, and its owner's record: the record request's
+    /// common path. No row when the token is unknown; no record when the registration missed the
+    /// owner. PostgreSQL answers it in one statement, one round trip. SQLite compiles every
+    /// statement anew for each request, and the three-table join's compilation outgrows the
+    /// connection's own small allocator, so each request queues on the process-wide allocator's
+    /// lock; two small statements in one read transaction stay clear of it.
+    /// </summary>
+    public static Task<(OwnerRow? Owner, PlayerRow? Record)> WithToken(Database database, string token)
+    {
+        var hash = AccessTokens.Hash(token);
+        return database.Engine == StorageEngine.Postgres
+            ? database.Statement(c => Joined(c, hash))
+            : database.Reading(async (c, t) =>
+            {
+                var owner = await c.QuerySingleOrDefaultAsync<OwnerRow>(
+                    "SELECT t.account_id, t.expires_at, t.revoked, a.kind FROM access_tokens t JOIN accounts a ON a.id = t.account_id WHERE t.token_hash = @hash",
+                    new { hash },
+                    t);
+                return (owner, owner == null ? null : await ByAccount(c, t, owner.AccountId));
+            });
+    }
 
     public static Task<PlayerRow?> ById(DbConnection connection, DbTransaction transaction, long playerId) =>
         connection.QuerySingleOrDefaultAsync<PlayerRow>($"SELECT {Columns} FROM players WHERE id = @playerId", new { playerId }, transaction);
@@ -40,6 +67,41 @@ public static class PlayerRecords
         }
 
         return rows;
+    }
+
+    private static async Task<(OwnerRow? Owner, PlayerRow? Record)> Joined(DbCommand command, string hash)
+    {
+        command.CommandText = $"""
+            SELECT t.account_id, t.expires_at, t.revoked, a.kind, {JoinedColumns}
+            FROM access_tokens t
+            JOIN accounts a ON a.id = t.account_id
+            LEFT JOIN players p ON p.account_id = t.account_id
+            WHERE t.token_hash = $1
+            """;
+        var parameter = command.CreateParameter();
+        parameter.Value = hash;
+        command.Parameters.Add(parameter);
+        await using var reader = await command.ExecuteReaderAsync();
+        if (!await reader.ReadAsync())
+        {
+            return (null, null);
+        }
+
+        var owner = new OwnerRow { AccountId = reader.GetInt64(0), ExpiresAt = reader.GetInt64(1), Revoked = reader.GetInt64(2), Kind = reader.GetInt64(3) };
+        var record = reader.IsDBNull(4) ? null : new PlayerRow
+        {
+            Id = reader.GetInt64(4),
+            AccountId = reader.GetInt64(5),
+            TotalPoints = reader.GetInt64(6),
+            Points4 = reader.GetInt64(7),
+            Points5 = reader.GetInt64(8),
+            Points9 = reader.GetInt64(9),
+            OpenChallenges = reader.GetInt64(10),
+            Wins = reader.GetInt64(11),
+            Losses = reader.GetInt64(12),
+            Draws = reader.GetInt64(13),
+        };
+        return (owner, record);
     }
 
     /// <summary>The caller's own figures: the hand's points to the total and to its hand size, and a win or a draw.</summary>

@@ -49,24 +49,23 @@ public sealed class PlayerScript(Database database, TimeProvider clock, IPlayedT
         var form = await ReadForm(request);
         var kind = (AccountKind)Fields.Integer(form["tipoconta"], "tipoconta", 0, 1);
         var accountId = Fields.Integer(form["player"], "player", 0, long.MaxValue);
-        async Task CheckCaller(DbConnection c, DbTransaction t)
+
+        // The named player's type is only compared once the named player is known to be the owner.
+        void MustBeCaller(TokenCheck check, AccountKind? namedKind)
         {
-            Caller.MustBe(await Caller.Account(c, t, token, clock.GetUtcNow()), accountId, "player");
-            if (await AccountStore.KindOf(c, t, accountId) != kind)
+            Caller.MustBe(Caller.Owner(check), accountId, "player");
+            if (namedKind != kind)
             {
                 throw Refusal.BadRequest($"\"tipoconta\" {(int)kind} does not match the player's account type");
             }
         }
 
-        // Nearly always a read; only a player the registration missed needs the writer.
-        var record = await database.Reading(async (c, t) =>
-        {
-            await CheckCaller(c, t);
-            return await PlayerRecords.ByAccount(c, t, accountId);
-        });
+        // Nearly always one read; only a player the registration missed needs the writer.
+        var (owner, record) = await PlayerRecords.WithToken(database, token);
+        MustBeCaller(AccessTokens.Verdict(owner, clock.GetUtcNow()), (AccountKind?)owner?.Kind);
         record ??= await database.InTransaction(async (c, t) =>
         {
-            await CheckCaller(c, t);
+            MustBeCaller(await AccessTokens.Check(c, t, token, clock.GetUtcNow()), await AccountStore.KindOf(c, t, accountId));
             return await PlayerRecords.Ensure(c, t, accountId);
         });
         return Reply.Text(Line(record));

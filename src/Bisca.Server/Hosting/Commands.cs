@@ -59,7 +59,7 @@ public static class Commands
     /// </summary>
     public static async Task<int> SeedDemo(ServerSettings settings, TextWriter output)
     {
-        var database = settings.Database();
+        await using var database = settings.Database();
         await database.Migrate();
         var hasher = new PasswordHasher<string>();
         var now = TimeProvider.System.GetUtcNow();
@@ -101,7 +101,7 @@ public static class Commands
 
     public static async Task<int> AddFriends(ServerSettings settings, string loginA, string loginB, TextWriter output, TextWriter error)
     {
-        var database = settings.Database();
+        await using var database = settings.Database();
         await database.Migrate();
         var problem = await database.InTransaction(async (c, t) =>
         {

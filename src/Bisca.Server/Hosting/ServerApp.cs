@@ -37,7 +37,8 @@ public static class ServerApp
 
         var clock = TimeProvider.System;
         builder.Services.AddSingleton(settings);
-        builder.Services.AddSingleton(database);
+        // Made by a factory, so the host disposes it, closing its pooled connections.
+        builder.Services.AddSingleton(_ => database);
         builder.Services.AddSingleton(clock);
         builder.Services.AddSingleton(new TokenSettings(TimeSpan.FromDays(settings.TokenLifetimeDays)));
         builder.Services.AddSingleton(new UploadSettings(settings.UploadMaxBytes, settings.UploadsPerDay));

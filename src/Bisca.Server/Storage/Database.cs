@@ -7,24 +7,28 @@ namespace Bisca.Server.Storage;
 
 /// <summary>
 /// Where the tables live: an SQLite file (the default) or a PostgreSQL database. Every request
-/// runs its statements in one transaction of its own, so a fault leaves no half-written record.
+/// runs its statements in one transaction of its own, so a fault leaves no half-written record;
+/// a read of a single statement needs none.
 /// </summary>
-public sealed class Database
+public sealed class Database : IAsyncDisposable
 {
-    private readonly string connectionString;
+    private readonly string? sqlite;
+
+    /// <summary>PostgreSQL's connections, pooled for this database alone and closed with it.</summary>
+    private readonly NpgsqlDataSource? postgres;
 
     static Database()
     {
         DefaultTypeMap.MatchNamesWithUnderscores = true;
     }
 
-    private Database(StorageEngine engine, string connectionString)
+    private Database(string? sqlite, NpgsqlDataSource? postgres)
     {
-        Engine = engine;
-        this.connectionString = connectionString;
+        this.sqlite = sqlite;
+        this.postgres = postgres;
     }
 
-    public StorageEngine Engine { get; }
+    public StorageEngine Engine => postgres != null ? StorageEngine.Postgres : StorageEngine.Sqlite;
 
     /// <summary>An SQLite file; its folder is created when missing.</summary>
     public static Database Sqlite(string file)
@@ -38,10 +42,26 @@ public sealed class Database
             // Also how long a writer waits for another one to finish.
             DefaultTimeout = 30,
         };
-        return new Database(StorageEngine.Sqlite, builder.ToString());
+        return new Database(builder.ToString(), null);
     }
 
-    public static Database Postgres(string connectionString) => new(StorageEngine.Postgres, connectionString);
+    /// <summary>
+    /// A PostgreSQL database. The server asks the same few statements all day, so each pooled
+    /// connection keeps them prepared; and since no request leaves session state behind (no SET,
+    /// no advisory lock, no temporary table), a connection goes back to the pool without the reset
+    /// PostgreSQL would otherwise run ahead of every request's first statement. Statements outside
+    /// a transaction share a few connections (multiplexing): many requests' statements go out in
+    /// one write and come back in one read, where a connection each would wake one PostgreSQL
+    /// process each.
+    /// </summary>
+    public static Database Postgres(string connectionString)
+    {
+        var builder = new NpgsqlDataSourceBuilder(connectionString);
+        builder.ConnectionStringBuilder.MaxAutoPrepare = 64;
+        builder.ConnectionStringBuilder.NoResetOnClose = true;
+        builder.ConnectionStringBuilder.Multiplexing = true;
+        return new Database(null, builder.Build());
+    }
 
     /// <summary>Runs <paramref name="work"/> in one transaction, committed only when it returns.</summary>
     public async Task<T> InTransaction<T>(Func<DbConnection, DbTransaction, Task<T>> work)
@@ -66,6 +86,25 @@ public sealed class Database
         var result = await work(connection, transaction);
         await transaction.CommitAsync();
         return result;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/>, one command that only reads, with no transaction around it:
+    /// a single statement reads one consistent snapshot on both engines, and a begin and a commit
+    /// would be two more round trips to PostgreSQL. PostgreSQL's command takes a pooled connection
+    /// only while it runs.
+    /// </summary>
+    public async Task<T> Statement<T>(Func<DbCommand, Task<T>> work)
+    {
+        if (postgres != null)
+        {
+            await using var command = postgres.CreateCommand();
+            return await work(command);
+        }
+
+        await using var connection = await Open();
+        await using var sqliteCommand = connection.CreateCommand();
+        return await work(sqliteCommand);
     }
 
     public Task InTransaction(Func<DbConnection, DbTransaction, Task> work) =>
@@ -131,11 +170,22 @@ public sealed class Database
             ? sqlite.BeginTransaction(deferred: false)
             : await connection.BeginTransactionAsync();
 
+    public async ValueTask DisposeAsync()
+    {
+        if (postgres != null)
+        {
+            await postgres.DisposeAsync();
+        }
+    }
+
     private async Task<DbConnection> Open()
     {
-        DbConnection connection = Engine == StorageEngine.Sqlite
-            ? new SqliteConnection(connectionString)
-            : new NpgsqlConnection(connectionString);
+        if (postgres != null)
+        {
+            return await postgres.OpenConnectionAsync();
+        }
+
+        var connection = new SqliteConnection(sqlite);
         await connection.OpenAsync();
         return connection;
     }

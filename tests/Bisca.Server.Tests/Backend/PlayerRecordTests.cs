@@ -174,6 +174,26 @@ public sealed class PlayerRecordTests
 
     [SkippableTheory]
     [MemberData(nameof(Engines.All), MemberType = typeof(Engines))]
+    public async Task A_token_revoked_while_its_player_reads_its_record_is_refused_from_the_next_read(StorageEngine engine)
+    {
+        await using var server = await TestServer.Start(engine);
+        var ana = await server.NewAccount("ana");
+        var other = await server.TokenFor(ana.Id, TimeSpan.FromHours(1));
+        for (var i = 0; i < 6; i++)
+        {
+            await Ok(server, GetDados("0", $"{ana.Id}", ana.Token));
+        }
+
+        await server.Revoke(ana.Token);
+        var refused = await server.Send(GetDados("0", $"{ana.Id}", ana.Token));
+
+        Assert.Equal(HttpStatusCode.Unauthorized, refused.StatusCode);
+        Assert.Equal("the access token was revoked", await refused.Content.ReadAsStringAsync());
+        Assert.Equal([0, 0, 0, 0, 1, 0, ana.PlayerId, 0, 0, 0], GameReading.Record(await Ok(server, GetDados("0", $"{ana.Id}", other))));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Engines.All), MemberType = typeof(Engines))]
     public async Task The_account_type_must_be_the_players(StorageEngine engine)
     {
         await using var server = await TestServer.Start(engine);

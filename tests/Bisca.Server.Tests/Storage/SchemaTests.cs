@@ -49,7 +49,7 @@ public sealed class SchemaTests
     public async Task A_database_of_the_first_version_gets_the_login_tables_and_keeps_its_accounts(StorageEngine engine)
     {
         await using var place = await Engines.NewPlace(engine);
-        var database = place.PostgresConnection is { } cs ? Database.Postgres(cs) : Database.Sqlite(Path.Combine(place.DataFolder, "bisca-server.db"));
+        await using var database = place.PostgresConnection is { } cs ? Database.Postgres(cs) : Database.Sqlite(Path.Combine(place.DataFolder, "bisca-server.db"));
         await database.InTransaction(async (c, t) =>
         {
             await c.ExecuteAsync("CREATE TABLE schema_version (version INTEGER NOT NULL)", transaction: t);

@@ -1,0 +1,9 @@
+using Bisca.Server.Accounts;
+
+namespace Bisca.Server.Backend;
+
+/// <summary>An access token's row with its owner's account type.</summary>
+public sealed class OwnerRow : TokenRow
+{
+    public long Kind { get; set; }
+}
