@@ -47,6 +47,9 @@ public sealed class SharedRandom
         return minInclusive + (int)(product >> 32);
     }
 
+    /// <summary>The most places <see cref="TakeDistinct{T}"/> takes at once.</summary>
+    public const int MaxTaken = 15;
+
     /// <summary>
     /// Draws places of <paramref name="items"/> as <c>Range(0, items.Length)</c> does, one draw
     /// after another, until <paramref name="taken"/> is full of the items at distinct places of
@@ -54,6 +57,7 @@ public sealed class SharedRandom
     /// not open, is drawn again. The same draws as that loop over <see cref="Range(int, int)"/>,
     /// with the state kept in registers, for samplers that draw hundreds of times a hand.
     /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public void TakeDistinct<T>(ReadOnlySpan<T> items, uint open, Span<T> taken)
     {
         var size = items.Length;
@@ -62,30 +66,51 @@ public sealed class SharedRandom
             throw new ArgumentOutOfRangeException(nameof(items), size, "2 to 32 places");
         }
 
+        if (taken.Length > MaxTaken)
+        {
+            throw new ArgumentOutOfRangeException(nameof(taken), taken.Length, $"at most {MaxTaken} places");
+        }
+
         open &= size == 32 ? uint.MaxValue : (1u << size) - 1;
         if (BitOperations.PopCount(open) < taken.Length)
         {
             throw new ArgumentException("fewer open places than asked for", nameof(taken));
         }
 
+        Span<byte> places = stackalloc byte[MaxTaken + 1];
+        DrawDistinct(places, (uint)size, open, taken.Length);
+        for (var n = 0; n < taken.Length; n++)
+        {
+            taken[n] = items[places[n]];
+        }
+    }
+
+    /// <summary>
+    /// The draws of <see cref="TakeDistinct{T}"/>: the distinct open places drawn, in order.
+    /// Kept apart from the items so that the loop holds nothing but the generator and the
+    /// places in registers; the whole draw is kept out of its callers for the same reason.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void DrawDistinct(Span<byte> places, uint range, uint open, int wanted)
+    {
         var local = state;
-        var range = (uint)size;
-        var threshold = Threshold(range);
         var n = 0;
-        while (n < taken.Length)
+        while (n < wanted)
         {
             var product = (ulong)local.Next() * range;
-            if ((uint)product < threshold)
+
+            // Rejection as in Range: only a low word below the range can be below the threshold.
+            if ((uint)product < range && (uint)product < Threshold(range))
             {
                 continue;
             }
 
-            // Free of branches on what is drawn: repeats are common and a wrong guess costs more than a draw.
+            // Free of branches on what is drawn: repeats are common and a wrong guess costs more
+            // than a draw. A place already taken is written over by the next draw.
             var place = (int)(product >> 32);
-            var fresh = (int)((open >> place) & 1);
+            places[n & MaxTaken] = (byte)place;
+            n += (int)((open >> place) & 1);
             open &= ~(1u << place);
-            taken[n] = items[place];
-            n += fresh;
         }
 
         state = local;
