@@ -47,8 +47,8 @@ public sealed class SharedRandom
         return minInclusive + (int)(product >> 32);
     }
 
-    /// <summary>The most places <see cref="TakeDistinct{T}"/> takes at once.</summary>
-    public const int MaxTaken = 15;
+    /// <summary>The most places <see cref="TakeDistinct{T}"/> takes at once: five bits each in one word.</summary>
+    public const int MaxTaken = 12;
 
     /// <summary>
     /// Draws places of <paramref name="items"/> as <c>Range(0, items.Length)</c> does, one draw
@@ -57,7 +57,6 @@ public sealed class SharedRandom
     /// not open, is drawn again. The same draws as that loop over <see cref="Range(int, int)"/>,
     /// with the state kept in registers, for samplers that draw hundreds of times a hand.
     /// </summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
     public void TakeDistinct<T>(ReadOnlySpan<T> items, uint open, Span<T> taken)
     {
         var size = items.Length;
@@ -77,25 +76,26 @@ public sealed class SharedRandom
             throw new ArgumentException("fewer open places than asked for", nameof(taken));
         }
 
-        Span<byte> places = stackalloc byte[MaxTaken + 1];
-        DrawDistinct(places, (uint)size, open, taken.Length);
+        var order = DrawDistinct((uint)size, open, taken.Length);
         for (var n = 0; n < taken.Length; n++)
         {
-            taken[n] = items[places[n]];
+            taken[n] = items[(int)(order >> (5 * n)) & 31];
         }
     }
 
     /// <summary>
-    /// The draws of <see cref="TakeDistinct{T}"/>: the distinct open places drawn, in order.
-    /// Kept apart from the items so that the loop holds nothing but the generator and the
-    /// places in registers; the whole draw is kept out of its callers for the same reason.
+    /// The draws of <see cref="TakeDistinct{T}"/>: the distinct open places drawn, five bits
+    /// each, first drawn lowest. Kept out of its callers and given nothing but numbers, so that
+    /// the loop holds the generator and the places in registers.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void DrawDistinct(Span<byte> places, uint range, uint open, int wanted)
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private ulong DrawDistinct(uint range, uint open, int wanted)
     {
         var local = state;
-        var n = 0;
-        while (n < wanted)
+        var order = 0UL;
+        var shift = 0;
+        var end = 5 * wanted;
+        while (shift < end)
         {
             var product = (ulong)local.Next() * range;
 
@@ -106,14 +106,16 @@ public sealed class SharedRandom
             }
 
             // Free of branches on what is drawn: repeats are common and a wrong guess costs more
-            // than a draw. A place already taken is written over by the next draw.
-            var place = (int)(product >> 32);
-            places[n & MaxTaken] = (byte)place;
-            n += (int)((open >> place) & 1);
-            open &= ~(1u << place);
+            // than a draw. A place already taken adds nothing and leaves the shift where it was.
+            var place = (uint)(product >> 32);
+            var fresh = (open >> (int)place) & 1;
+            open &= ~(1u << (int)place);
+            order |= (ulong)(place & (0u - fresh)) << shift;
+            shift += (int)(5 * fresh);
         }
 
         state = local;
+        return order;
     }
 
     /// <summary>
