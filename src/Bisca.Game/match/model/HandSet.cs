@@ -23,7 +23,7 @@ public readonly ref struct HandSet
     /// </summary>
     public const byte EmptyPlace = 0x80;
 
-    /// <summary>Lanes of <see cref="Places"/>: more than a hand's nine places.</summary>
+    /// <summary>Lanes of a set's places: more than a hand's nine.</summary>
     public const int Lanes = 16;
 
     // One bit per rank for suit 0; shifted by a suit, every card of that suit.
@@ -66,8 +66,6 @@ public readonly ref struct HandSet
     public static ulong SuitMask(int suit) => (uint)suit < 4 ? SuitZero << suit : 0;
 
     public ulong Cards => cards;
-
-    public Vector128<byte> Places => places;
 
     public int Count => BitOperations.PopCount(cards);
 
