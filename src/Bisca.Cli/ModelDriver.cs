@@ -134,7 +134,11 @@ public sealed class ModelDriver : ISeriesDriver
     {
         if (refusal != PlayRefusal.None)
         {
-            throw new InvalidOperationException($"a chosen card was refused: {refusal.Describe()}");
+            Refused(refusal);
         }
     }
+
+    // Apart, so that the check above is small enough to sit in the play loop.
+    private static void Refused(PlayRefusal refusal) =>
+        throw new InvalidOperationException($"a chosen card was refused: {refusal.Describe()}");
 }

@@ -58,6 +58,15 @@ public sealed class DeckTests
     }
 
     [Theory]
+    [InlineData(-1)]
+    [InlineData(10)]
+    public void No_rank_outside_0_to_9_and_not_the_empty_card_is_worth_points(int rank)
+    {
+        Assert.Equal(0, Card.PointsOfRank(rank));
+        Assert.Equal(0, Card.None.Points);
+    }
+
+    [Theory]
     [InlineData(-1, 0)]
     [InlineData(4, 0)]
     [InlineData(0, -1)]

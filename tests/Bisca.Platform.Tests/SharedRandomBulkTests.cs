@@ -12,6 +12,8 @@ public sealed class SharedRandomBulkTests
     [InlineData(0b1111u, 4, 4, 4)]
     [InlineData(0b1_0110u, 5, 2, 5)]
     [InlineData(0b1_0110u, 5, 0, 6)]
+    [InlineData(uint.MaxValue, 32, SharedRandom.MaxTaken, 7)]
+    [InlineData(0xFFFF_0000u, 32, 10, 8)]
     public void TakeDistinct_makes_the_draws_of_a_rejection_loop_over_Range(uint open, int size, int wanted, int seed)
     {
         var bulk = new SharedRandom(seed);
@@ -37,11 +39,12 @@ public sealed class SharedRandomBulkTests
     }
 
     [Fact]
-    public void TakeDistinct_refuses_more_places_than_are_open()
+    public void TakeDistinct_refuses_more_places_than_are_open_or_than_it_takes_at_once()
     {
         var random = new SharedRandom(1);
         Assert.Throws<ArgumentException>(() => random.TakeDistinct<int>(new int[9], 0b101u, new int[3]));
         Assert.Throws<ArgumentException>(() => random.TakeDistinct<int>(new int[8], 0b1_0000_0000u, new int[1]));
+        Assert.Throws<ArgumentOutOfRangeException>(() => random.TakeDistinct<int>(new int[32], uint.MaxValue, new int[SharedRandom.MaxTaken + 1]));
     }
 
     [Theory]

@@ -47,6 +47,9 @@ public sealed class SharedRandom
         return minInclusive + (int)(product >> 32);
     }
 
+    /// <summary>The most places <see cref="TakeDistinct{T}"/> takes at once: five bits each in one word.</summary>
+    public const int MaxTaken = 12;
+
     /// <summary>
     /// Draws places of <paramref name="items"/> as <c>Range(0, items.Length)</c> does, one draw
     /// after another, until <paramref name="taken"/> is full of the items at distinct places of
@@ -62,33 +65,57 @@ public sealed class SharedRandom
             throw new ArgumentOutOfRangeException(nameof(items), size, "2 to 32 places");
         }
 
+        if (taken.Length > MaxTaken)
+        {
+            throw new ArgumentOutOfRangeException(nameof(taken), taken.Length, $"at most {MaxTaken} places");
+        }
+
         open &= size == 32 ? uint.MaxValue : (1u << size) - 1;
         if (BitOperations.PopCount(open) < taken.Length)
         {
             throw new ArgumentException("fewer open places than asked for", nameof(taken));
         }
 
+        var order = DrawDistinct((uint)size, open, taken.Length);
+        for (var n = 0; n < taken.Length; n++)
+        {
+            taken[n] = items[(int)(order >> (5 * n)) & 31];
+        }
+    }
+
+    /// <summary>
+    /// The draws of <see cref="TakeDistinct{T}"/>: the distinct open places drawn, five bits
+    /// each, first drawn lowest. Kept out of its callers and given nothing but numbers, so that
+    /// the loop holds the generator and the places in registers.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private ulong DrawDistinct(uint range, uint open, int wanted)
+    {
         var local = state;
-        var range = (uint)size;
-        var threshold = Threshold(range);
-        var n = 0;
-        while (n < taken.Length)
+        var order = 0UL;
+        var shift = 0;
+        var end = 5 * wanted;
+        while (shift < end)
         {
             var product = (ulong)local.Next() * range;
-            if ((uint)product < threshold)
+
+            // Rejection as in Range: only a low word below the range can be below the threshold.
+            if ((uint)product < range && (uint)product < Threshold(range))
             {
                 continue;
             }
 
-            // Free of branches on what is drawn: repeats are common and a wrong guess costs more than a draw.
-            var place = (int)(product >> 32);
-            var fresh = (int)((open >> place) & 1);
-            open &= ~(1u << place);
-            taken[n] = items[place];
-            n += fresh;
+            // Free of branches on what is drawn: repeats are common and a wrong guess costs more
+            // than a draw. A place already taken adds nothing and leaves the shift where it was.
+            var place = (uint)(product >> 32);
+            var fresh = (open >> (int)place) & 1;
+            open &= ~(1u << (int)place);
+            order |= (ulong)(place & (0u - fresh)) << shift;
+            shift += (int)(5 * fresh);
         }
 
         state = local;
+        return order;
     }
 
     /// <summary>

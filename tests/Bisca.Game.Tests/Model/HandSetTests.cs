@@ -106,10 +106,25 @@ public sealed class HandSetTests
                 }
             }
 
+            // The rules read from a set built from the places now; the match's own set, kept
+            // up to date play by play and draw by draw, must pick the same.
+            var set = m.HeldSet(side);
+            var trump = m.Trump.Suit;
             Assert.Equal(filled, m.FilledPlaces(side));
-            Assert.Equal(cards, m.HeldSet(side).Cards);
-            Assert.Equal(CardRules.Lowest(places), m.HeldSet(side).Lowest());
-            Assert.Equal(CardRules.LowestNonTrump(places, m.Trump.Suit), m.HeldSet(side).LowestNonTrump(m.Trump.Suit));
+            Assert.Equal(cards, set.Cards);
+            Assert.Equal(CardRules.Lowest(places), set.Lowest());
+            Assert.Equal(CardRules.LowestNonTrump(places, trump), set.LowestNonTrump(trump));
+            Assert.Equal(CardRules.LowestTrump(places, trump), set.LowestTrump(trump));
+            Assert.Equal(CardRules.HighestNonTrump(places, trump), set.HighestNonTrump(trump));
+            for (var suit = 0; suit < 4; suit++)
+            {
+                Assert.Equal(CardRules.HighestOfSuit(places, suit, trump), set.HighestOfSuit(suit, trump));
+            }
+
+            foreach (var led in m.Hand(1 - side))
+            {
+                Assert.Equal(CardRules.FirstHigher(places, led), set.FirstHigher(led));
+            }
         }
     }
 

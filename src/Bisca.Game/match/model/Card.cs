@@ -6,7 +6,8 @@ namespace Bisca.Game.Match;
 /// </summary>
 public readonly record struct Card
 {
-    private static readonly byte[] PointsByRank = [0, 0, 0, 0, 0, 2, 3, 4, 10, 11];
+    // The points of ranks 0 to 9, four bits each from the lowest: 0, 0, 0, 0, 0, 2, 3, 4, 10, 11.
+    private const ulong PointsByRank = 0xBA432_00000UL;
 
     // Suit + 1, so that the default value (0) is the empty card.
     private readonly byte suitCode;
@@ -48,15 +49,15 @@ public readonly record struct Card
     /// </summary>
     public int Bit => (4 * rank) + suitCode - 1;
 
-    /// <summary>What the card is worth when won in a trick: 0, 2, 3, 4, 10 or 11.</summary>
-    public int Points => suitCode == 0 ? 0 : PointsByRank[rank];
+    /// <summary>What the card is worth when won in a trick: 0, 2, 3, 4, 10 or 11; the empty card (rank 0) is worth nothing.</summary>
+    public int Points => (int)(PointsByRank >> (4 * rank)) & 0xF;
 
     public string SuitName => IsEmpty ? "" : Deck.SuitNames[Suit];
 
     /// <summary>The card as a deck string writes it, such as "7-Cruz"; empty for the empty card.</summary>
     public string Name => IsEmpty ? "" : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{rank}-{Deck.SuitNames[Suit]}");
 
-    public static int PointsOfRank(int rank) => rank is >= 0 and <= 9 ? PointsByRank[rank] : 0;
+    public static int PointsOfRank(int rank) => rank is >= 0 and <= 9 ? (int)(PointsByRank >> (4 * rank)) & 0xF : 0;
 
     public override string ToString() => IsEmpty ? "(none)" : Name;
 }

@@ -10,26 +10,26 @@ public static class CardRules
 {
     /// <summary>The first card of <paramref name="card"/>'s suit with a higher rank, in index order.</summary>
     public static int FirstHigher(ReadOnlySpan<Card> hand, Card card) =>
-        HandSet.Of(hand, stackalloc byte[Deck.Size]).FirstHigher(card);
+        HandSet.Of(hand).FirstHigher(card);
 
     /// <summary>The highest card of the suit; without one, the lowest non-trump.</summary>
     public static int HighestOfSuit(ReadOnlySpan<Card> hand, int suit, int trumpSuit) =>
-        HandSet.Of(hand, stackalloc byte[Deck.Size]).HighestOfSuit(suit, trumpSuit);
+        HandSet.Of(hand).HighestOfSuit(suit, trumpSuit);
 
     /// <summary>The lowest card that is not a trump; when the hand holds only trumps, its lowest card.</summary>
     public static int LowestNonTrump(ReadOnlySpan<Card> hand, int trumpSuit) =>
-        HandSet.Of(hand, stackalloc byte[Deck.Size]).LowestNonTrump(trumpSuit);
+        HandSet.Of(hand).LowestNonTrump(trumpSuit);
 
     /// <summary>The lowest card of any suit.</summary>
-    public static int Lowest(ReadOnlySpan<Card> hand) => HandSet.Of(hand, stackalloc byte[Deck.Size]).Lowest();
+    public static int Lowest(ReadOnlySpan<Card> hand) => HandSet.Of(hand).Lowest();
 
     /// <summary>The lowest trump.</summary>
     public static int LowestTrump(ReadOnlySpan<Card> hand, int trumpSuit) =>
-        HandSet.Of(hand, stackalloc byte[Deck.Size]).LowestTrump(trumpSuit);
+        HandSet.Of(hand).LowestTrump(trumpSuit);
 
     /// <summary>The highest card that is not a trump.</summary>
     public static int HighestNonTrump(ReadOnlySpan<Card> hand, int trumpSuit) =>
-        HandSet.Of(hand, stackalloc byte[Deck.Size]).HighestNonTrump(trumpSuit);
+        HandSet.Of(hand).HighestNonTrump(trumpSuit);
 
     /// <summary>The lowest card of a list that is not empty; the first on equal rank.</summary>
     public static int LowestOf(ReadOnlySpan<Card> cards)

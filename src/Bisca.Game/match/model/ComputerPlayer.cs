@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Bisca.Platform.Randomness;
 
 namespace Bisca.Game.Match;
@@ -58,21 +59,20 @@ public sealed class ComputerPlayer : IOpponent
             return table.LowestNonTrump;
         }
 
-        // The lowest answer, the first found on equal rank.
+        // The lowest answer, the first found on equal rank: the least of rank, then order
+        // found, then index. Nothing beats the hand's lowest rank, so the search may stop
+        // there, which it does after three answers of six on average.
         var cards = match.Hand(side);
-        var best = table.Answer(seen[0]);
-
-        // Nothing beats the hand's lowest rank, so the search may stop there.
-        for (var i = 1; i < n && cards[best].Rank != table.Hand.LowestRank; i++)
+        var lowest = table.Hand.LowestRank << 8;
+        var best = int.MaxValue;
+        for (var i = 0; i < n && best >= lowest + 0x100; i++)
         {
             var answer = table.Answer(seen[i]);
-            if (cards[answer].Rank < cards[best].Rank)
-            {
-                best = answer;
-            }
+            var key = (cards[answer].Rank << 8) | (i << 4) | answer;
+            best = Select.If(key < best, key, best);
         }
 
-        return best;
+        return best & 0xF;
     }
 
     /// <summary>The card to play on <paramref name="led"/>.</summary>
@@ -82,6 +82,7 @@ public sealed class ComputerPlayer : IOpponent
     public static int ChooseBest(MatchModel match, int side, Card led) => new Situation(match, side).ChooseBest(led);
 
     /// <summary>How many of the other side's cards it looks at: 3, 4 or 6 at difficulty 2 for 4, 5 or 9 cards.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int SampleSize(int handSize, int difficulty) => (handSize + difficulty) switch
     {
         5 => 2,
@@ -112,70 +113,62 @@ public sealed class ComputerPlayer : IOpponent
         public readonly HandSet Hand;
         public readonly int TrumpSuit;
         public readonly int LowestNonTrump;
-        private readonly int lowestTrump;
         private readonly int trumpRank;
-        private readonly bool nineCardEnd;
         private readonly bool shortHandEnd;
+
+        // Played on a point card it cannot beat: a trump if it holds one.
+        private readonly int onPlainPoints;
+
+        // Played on a trump it cannot beat: in the nine-card end phase a trump if it holds one.
+        private readonly int onTrump;
 
         public Situation(MatchModel match, int side)
         {
             Hand = match.HeldSet(side);
             TrumpSuit = match.Trump.Suit;
             trumpRank = match.Trump.Rank;
-            nineCardEnd = match.HandSize == 9 && match.EndPhase;
             shortHandEnd = match.HandSize != 9 && match.StockOut;
             LowestNonTrump = Hand.LowestNonTrump(TrumpSuit);
-            lowestTrump = Hand.LowestTrump(TrumpSuit);
+            var lowestTrump = Hand.LowestTrump(TrumpSuit);
+            onPlainPoints = lowestTrump >= 0 ? lowestTrump : LowestNonTrump;
+
+            // The side answers a trump with a trump whenever it holds one.
+            var nineCardEnd = match.HandSize == 9 && match.EndPhase;
+            onTrump = nineCardEnd ? onPlainPoints : LowestNonTrump;
         }
 
         public int Answer(Card led)
         {
-            if (nineCardEnd)
-            {
-                // The side answers a trump with a trump whenever it holds one.
-                if (led.Suit == TrumpSuit && lowestTrump >= 0)
-                {
-                    var higher = led.Rank >= 5 ? Hand.FirstHigher(led) : -1;
-                    return higher >= 0 ? higher : lowestTrump;
-                }
-
-                return ChooseBest(led);
-            }
-
             if (shortHandEnd)
             {
                 return led.Rank == 9 || trumpRank < 7 ? HighestOfSuit(led.Suit) : LowestNonTrump;
             }
 
-            return ChooseBest(led);
+            return Best(led, onTrump);
         }
 
-        public int ChooseBest(Card led)
+        public int ChooseBest(Card led) => Best(led, LowestNonTrump);
+
+        /// <summary>
+        /// A point card is beaten by the first higher card of its suit when there is one; a
+        /// plain card without points gets the highest of its suit. Every pick is made and the
+        /// answer chosen among them, so nothing branches on the card.
+        /// </summary>
+        private int Best(Card led, int onUnbeatenTrump)
         {
-            if (led.Suit != TrumpSuit)
-            {
-                if (led.Rank <= 4)
-                {
-                    return HighestOfSuit(led.Suit);
-                }
-
-                var higher = Hand.FirstHigher(led);
-                if (higher >= 0)
-                {
-                    return higher;
-                }
-
-                return lowestTrump >= 0 ? lowestTrump : LowestNonTrump;
-            }
-
-            var higherTrump = led.Rank >= 5 ? Hand.FirstHigher(led) : -1;
-            return higherTrump >= 0 ? higherTrump : LowestNonTrump;
+            var higher = Hand.FirstHigher(led);
+            var highestOfSuit = HighestOfSuit(led.Suit);
+            var points = led.Rank >= 5;
+            var beat = Select.If(points, higher, -1);
+            var plain = Select.If(points, onPlainPoints, highestOfSuit);
+            var otherwise = Select.If(led.Suit == TrumpSuit, onUnbeatenTrump, plain);
+            return Select.If(beat >= 0, beat, otherwise);
         }
 
         private int HighestOfSuit(int suit)
         {
             var highest = Hand.HighestOf(suit);
-            return highest >= 0 ? highest : LowestNonTrump;
+            return Select.If(highest >= 0, highest, LowestNonTrump);
         }
     }
 }

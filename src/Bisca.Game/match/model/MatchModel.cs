@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using Bisca.Platform.Randomness;
 
 namespace Bisca.Game.Match;
@@ -15,9 +16,11 @@ public sealed class MatchModel
     private readonly Card[] stock = new Card[Deck.Size];
     // Both hands in one array, nine places each, so a hand is a slice without a second lookup.
     private readonly Card[] places = new Card[18];
-    // The same hands as sets, for the rules' picks, and each held card's hand index.
+    // The same hands as sets, for the rules' picks, and as each place's card bit (a HandSet's
+    // lanes). The lanes are written whole: a decision reads them just after a play or a draw,
+    // and a load of sixteen bytes cannot take a single byte just stored.
     private readonly ulong[] held = new ulong[2];
-    private readonly byte[] indexOf = new byte[Deck.Size];
+    private readonly Vector128<byte>[] lanes = new Vector128<byte>[2];
     private readonly uint[] filled = new uint[2];
     private readonly Card[] table = new Card[2];
     private readonly Card[] played = new Card[Deck.Size];
@@ -46,6 +49,7 @@ public sealed class MatchModel
         HandSize = handSize;
         BestOf = bestOf;
         this.random = random;
+        lanes[0] = lanes[1] = Vector128.Create(HandSet.EmptyPlace);
     }
 
     public int HandSize { get; }
@@ -86,7 +90,7 @@ public sealed class MatchModel
     public ReadOnlySpan<Card> Hand(int side) => new(places, side * 9, HandSize);
 
     /// <summary>A side's hand as a set, for the card evaluation rules.</summary>
-    public HandSet HeldSet(int side) => new(held[side], indexOf);
+    public HandSet HeldSet(int side) => new(held[side], lanes[side]);
 
     /// <summary>The side's places that hold a card, a bit per hand index.</summary>
     public uint FilledPlaces(int side) => filled[side];
@@ -129,23 +133,14 @@ public sealed class MatchModel
     /// </summary>
     public static bool Player1Wins(Card card1, Card card2, int trumpSuit, int leader)
     {
-        if (card1.Suit == card2.Suit)
-        {
-            return card1.Rank > card2.Rank;
-        }
-
-        if (card1.Suit == trumpSuit)
-        {
-            return true;
-        }
-
-        if (card2.Suit == trumpSuit)
-        {
-            return false;
-        }
-
-        return leader == 0;
+        // As strengths: a trump above the led suit above any other suit, then the rank. Who
+        // wins a trick is a coin toss, so it is worked out rather than branched on.
+        var led = leader == 0 ? card1.Suit : card2.Suit;
+        return Strength(card1, trumpSuit, led) > Strength(card2, trumpSuit, led);
     }
+
+    private static int Strength(Card card, int trumpSuit, int ledSuit) =>
+        ((card.Suit == trumpSuit ? 1 : 0) << 5) | ((card.Suit == ledSuit ? 1 : 0) << 4) | card.Rank;
 
     /// <summary>A new series of the same kind: the series points and hands played go back to zero.</summary>
     public void NewSeries()
@@ -290,6 +285,7 @@ public sealed class MatchModel
         places[(side * 9) + index] = Card.None;
         held[side] &= ~(1UL << card.Bit);
         filled[side] &= ~(1u << index);
+        SetLane(side, index, HandSet.EmptyPlace);
         if (table[1 - side].IsEmpty)
         {
             Leader = side;
@@ -442,8 +438,14 @@ public sealed class MatchModel
         {
             held[side] |= 1UL << card.Bit;
             filled[side] |= 1u << index;
-            indexOf[card.Bit] = (byte)index;
+            SetLane(side, index, (byte)card.Bit);
         }
+    }
+
+    private void SetLane(int side, int index, byte value)
+    {
+        var at = Vector128.Equals(Vector128<byte>.Indices, Vector128.Create((byte)index));
+        lanes[side] = Vector128.ConditionalSelect(at, Vector128.Create(value), lanes[side]);
     }
 
     private Card TakeFromStock() => stockTop < stockEnd ? stock[stockTop++] : Card.None;
@@ -451,6 +453,7 @@ public sealed class MatchModel
     private void ClearHand()
     {
         Array.Clear(places);
+        lanes[0] = lanes[1] = Vector128.Create(HandSet.EmptyPlace);
         held[0] = held[1] = 0;
         filled[0] = filled[1] = 0;
         table[0] = table[1] = Card.None;
