@@ -65,6 +65,8 @@ public sealed class RoomClient : IAsyncDisposable
                 }
             })
             .Build();
+        // Well inside any client time-out a test gives the server.
+        connection.KeepAliveInterval = TimeSpan.FromMilliseconds(500);
         return new RoomClient(connection);
     }
 
