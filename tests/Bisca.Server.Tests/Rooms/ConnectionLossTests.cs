@@ -76,7 +76,7 @@ public sealed class ConnectionLossTests
 
         await using var client = await LoggedIn(new Uri($"http://127.0.0.1:{port}/"), token);
 
-        Assert.Equal(["m1"], [.. (await client.Create("m1")).Name.Split(',')]);
+        Assert.Equal("ana", Names((await client.Create("m1")).Users));
         await app.StopAsync();
     }
 
