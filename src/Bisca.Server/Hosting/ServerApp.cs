@@ -3,6 +3,7 @@ using Bisca.Server.Backend;
 using Bisca.Server.Graph;
 using Bisca.Server.OAuth;
 using Bisca.Server.Pages;
+using Bisca.Server.Rooms;
 using Bisca.Server.Storage;
 using Microsoft.AspNetCore.Authentication.Cookies;
 using Microsoft.AspNetCore.DataProtection;
@@ -21,10 +22,8 @@ public static class ServerApp
     public static async Task<WebApplication> Build(string[] args, TextWriter? requestLog = null, Action<IServiceCollection>? replace = null)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
-        if (string.IsNullOrEmpty(builder.Configuration["urls"]))
-        {
-            builder.WebHost.UseUrls(DefaultUrl);
-        }
+        var urls = builder.Configuration["urls"] is { Length: > 0 } configured ? configured : DefaultUrl;
+        builder.WebHost.UseUrls(urls);
 
         // The request log says what happened; the framework's own lines only when something is wrong.
         builder.Logging.ClearProviders();
@@ -54,6 +53,7 @@ public static class ServerApp
         builder.Services.AddSingleton(new RequestLog(requestLog ?? Console.Out, clock));
         AddSignIn(builder.Services, settings);
         AddLoginLimit(builder.Services, settings);
+        RoomServer.Add(builder, urls);
         replace?.Invoke(builder.Services);
 
         var app = builder.Build();
@@ -77,6 +77,7 @@ public static class ServerApp
         app.Services.GetRequiredService<OAuthEndpoints>().Map(app);
         app.Services.GetRequiredService<GraphQueries>().Map(app);
         app.Services.GetRequiredService<AppRequests>().Map(app);
+        RoomServer.Map(app);
         return app;
     }
 

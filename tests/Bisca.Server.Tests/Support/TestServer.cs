@@ -58,7 +58,7 @@ public sealed class TestServer : IAsyncDisposable
     private static async Task<TestServer> Start(Engines.Place place, bool ownsPlace, string[] settings, Action<IServiceCollection>? replace)
     {
         var log = new StringWriter();
-        var app = await ServerApp.Build([.. place.Args, "--urls", "http://127.0.0.1:0", .. settings], log, replace);
+        var app = await ServerApp.Build([.. place.Args, "--urls", "http://127.0.0.1:0", "--Rooms:Port=0", .. settings], log, replace);
         await app.StartAsync();
         return new TestServer(app, place, ownsPlace, log);
     }

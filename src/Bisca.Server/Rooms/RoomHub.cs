@@ -1,0 +1,171 @@
+using Microsoft.AspNetCore.SignalR;
+
+namespace Bisca.Server.Rooms;
+
+/// <summary>
+/// The room server's methods. SignalR runs one call of a connection at a time, so a player's
+/// set requests reach the other player in the order sent.
+/// </summary>
+public sealed class RoomHub(IRoomRegistry registry, RoomSettings settings, RoomConnections connections, TimeProvider clock) : Hub<IRoomClient>
+{
+    private const string UserKey = "room-user";
+    private const string BucketKey = "room-bucket";
+
+    public override Task OnConnectedAsync()
+    {
+        connections.Add(Context);
+        Context.Items[BucketKey] = new UpdateBucket(settings.MaxUpdatesPerSecond, settings.Burst, clock);
+        return Task.CompletedTask;
+    }
+
+    public override async Task OnDisconnectedAsync(Exception? exception)
+    {
+        connections.Remove(Context.ConnectionId);
+        if (Context.Items.TryGetValue(UserKey, out var value) && value is RoomUser user)
+        {
+            await LeaveAndTell(Context.ConnectionId);
+            await registry.LogOut(user.UserId, Context.ConnectionId);
+        }
+    }
+
+    /// <summary>The name asked for is ignored: the player is the token's owner, under its login name.</summary>
+    public async Task<LoginReply> Login(string zone, string userName)
+    {
+        if (zone != settings.Zone)
+        {
+            throw new HubException("unknown zone");
+        }
+
+        var user = RoomLogin.UserOf(Context.User) ?? throw new HubException("not logged in");
+        if (!Context.Items.ContainsKey(UserKey))
+        {
+            Context.Items[UserKey] = user;
+            if (await registry.LogIn(user.UserId, Context.ConnectionId) is { } replaced)
+            {
+                // Out of its room now, so the new connection finds the seat free.
+                await LeaveAndTell(replaced);
+                await Close(replaced, "another login");
+            }
+        }
+
+        return new LoginReply(user.Name, user.UserId);
+    }
+
+    public Task<IReadOnlyList<string>> RoomList()
+    {
+        LoggedIn();
+        return registry.RoomNames();
+    }
+
+    public async Task<RoomReply> CreateRoom(string name, int maxUsers, bool isGame)
+    {
+        var user = LoggedIn();
+        if (maxUsers != MemoryRoomRegistry.RoomSize || !isGame || !RoomRules.IsRoomName(name))
+        {
+            throw new HubException("bad room");
+        }
+
+        Allowed(name);
+        return await Entered(await registry.Create(name, new RoomMember(user, Context.ConnectionId)));
+    }
+
+    public async Task<RoomReply> JoinRoom(string name)
+    {
+        var user = LoggedIn();
+        Allowed(name);
+        if (!RoomRules.IsRoomName(name))
+        {
+            throw new HubException("no such room");
+        }
+
+        return await Entered(await registry.Join(name, new RoomMember(user, Context.ConnectionId)));
+    }
+
+    public Task LeaveRoom()
+    {
+        LoggedIn();
+        return LeaveAndTell(Context.ConnectionId);
+    }
+
+    public async Task SetUserVariables(UserVariable[] vars)
+    {
+        var user = LoggedIn();
+        if (!((UpdateBucket)Context.Items[BucketKey]!).Take())
+        {
+            await Close(Context.ConnectionId, "flood");
+            return;
+        }
+
+        if (vars == null)
+        {
+            throw new HubException("bad variable");
+        }
+
+        if (RoomRules.Oversized(vars, settings))
+        {
+            await Close(Context.ConnectionId, "oversized");
+            return;
+        }
+
+        if (!RoomRules.WellFormed(vars))
+        {
+            throw new HubException("bad variable");
+        }
+
+        var others = await registry.Others(Context.ConnectionId) ?? throw new HubException("not in a room");
+        if (others.Count > 0)
+        {
+            await Clients.Clients(others).UserVariablesUpdate(user, [.. vars.Select(v => v.Name)], vars);
+        }
+    }
+
+    private RoomUser LoggedIn() =>
+        Context.Items.TryGetValue(UserKey, out var value) && value is RoomUser user ? user : throw new HubException("not logged in");
+
+    private void Allowed(string name)
+    {
+        if (name == RoomRules.OpenRoom && !settings.AllowOpenRoom)
+        {
+            throw new HubException("room not allowed");
+        }
+    }
+
+    private async Task<RoomReply> Entered(RoomChange change)
+    {
+        if (change.Refusal != null)
+        {
+            throw new HubException(change.Refusal);
+        }
+
+        var room = change.Room!;
+        await Tell(change.Left);
+        if (change.Joined)
+        {
+            await Clients.Caller.RoomJoin(room.Reply);
+            await Clients.Clients([.. room.Members.Select(m => m.ConnectionId)]).UserCountChange(room.Name, room.Members.Count, room.Users);
+        }
+
+        return room.Reply;
+    }
+
+    private async Task LeaveAndTell(string connectionId) => await Tell(await registry.Leave(connectionId));
+
+    private async Task Tell(RoomLeft? left)
+    {
+        if (left is not { Remaining.Count: > 0 })
+        {
+            return;
+        }
+
+        var remaining = left.Remaining.Select(m => m.ConnectionId).ToList();
+        await Clients.Clients(remaining).UserExitRoom(left.Room, left.User);
+        await Clients.Clients(remaining).UserCountChange(left.Room, left.Remaining.Count, [.. left.Remaining.Select(m => m.User)]);
+    }
+
+    /// <summary>Says why, then closes the connection; its room hears of it when it is gone.</summary>
+    private async Task Close(string connectionId, string reason)
+    {
+        await Clients.Client(connectionId).Disconnect(reason);
+        connections.Abort(connectionId);
+    }
+}

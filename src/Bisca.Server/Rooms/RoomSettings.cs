@@ -1,0 +1,44 @@
+namespace Bisca.Server.Rooms;
+
+/// <summary>The room server's settings, section "Rooms" ("--Rooms:Port=0", "Rooms__Zone=...").</summary>
+public sealed class RoomSettings
+{
+    /// <summary>The extra listener the game connects to by default; 0 for none.</summary>
+    public int Port { get; init; } = 9933;
+
+    public string Zone { get; init; } = "Bisca";
+
+    public int KeepAliveSeconds { get; init; } = 15;
+
+    /// <summary>A connection that sends nothing, not even a keep-alive, for this long is closed and leaves its room.</summary>
+    public int ClientTimeoutSeconds { get; init; } = 30;
+
+    /// <summary>The sustained rate of variable updates one connection may send; twice as many may come at once.</summary>
+    public int MaxUpdatesPerSecond { get; init; } = 20;
+
+    public int MaxVariableText { get; init; } = 512;
+
+    public int MaxVariables { get; init; } = 16;
+
+    /// <summary>Whether the fixed open room "game1" may be used: anybody could sit in it, so it is off unless asked for.</summary>
+    public bool AllowOpenRoom { get; init; }
+
+    public int Burst => 2 * MaxUpdatesPerSecond;
+
+    public static RoomSettings From(IConfiguration configuration)
+    {
+        var defaults = new RoomSettings();
+        var section = configuration.GetSection("Rooms");
+        return new RoomSettings
+        {
+            Port = section.GetValue("Port", defaults.Port),
+            Zone = section["Zone"] is { Length: > 0 } zone ? zone : defaults.Zone,
+            KeepAliveSeconds = section.GetValue("KeepAliveSeconds", defaults.KeepAliveSeconds),
+            ClientTimeoutSeconds = section.GetValue("ClientTimeoutSeconds", defaults.ClientTimeoutSeconds),
+            MaxUpdatesPerSecond = section.GetValue("MaxUpdatesPerSecond", defaults.MaxUpdatesPerSecond),
+            MaxVariableText = section.GetValue("MaxVariableText", defaults.MaxVariableText),
+            MaxVariables = section.GetValue("MaxVariables", defaults.MaxVariables),
+            AllowOpenRoom = section.GetValue("AllowOpenRoom", defaults.AllowOpenRoom),
+        };
+    }
+}
