@@ -172,6 +172,19 @@ public sealed class OnlineGuardTests : IAsyncLifetime
         Assert.Equal(1, M.vitoria);
     }
 
+    [Fact]
+    public void An_opponent_who_stays_in_the_room_without_a_word_loses_by_forfeit()
+    {
+        Meet();
+        var start = ana.Game.Loop.Clock.Time;
+
+        // Ana leading waits for the peer's readiness, or for its lead: neither comes.
+        Step(() => M.panelWin.Active, "the forfeit", seconds: 60);
+        Assert.InRange(ana.Game.Loop.Clock.Time - start, Multiplayer.PeerSilenceSeconds - 1, Multiplayer.PeerSilenceSeconds + 2);
+        Assert.Equal(65, M.pontosTotal1);
+        Assert.Contains(ana.Game.Log.Lines, l => l.Contains("nothing from the opponent", StringComparison.Ordinal));
+    }
+
     private void Step(Func<bool> condition, string what, int seconds = 30)
     {
         var watch = Stopwatch.StartNew();
