@@ -130,10 +130,19 @@ public sealed partial class Multiplayer
     /// <summary>Applies what was held back once this copy of the match can take it.</summary>
     public override void Update()
     {
-        if (cartaPendente is int k && manager.Partida.CheckPlay(1, k) == PlayRefusal.None && manager.PodeReceberJogada)
+        if (cartaPendente is int k)
         {
-            cartaPendente = null;
-            PlayOpponentCard(k);
+            var recusa = manager.Partida.CheckPlay(1, k);
+            if (recusa == PlayRefusal.None && manager.PodeReceberJogada)
+            {
+                cartaPendente = null;
+                PlayOpponentCard(k);
+            }
+            else if (recusa is not (PlayRefusal.None or PlayRefusal.NoTrickOpen))
+            {
+                cartaPendente = null;
+                game.Log.Write($"Rooms: the opponent's card at hand index {k} cannot be played ({recusa.Describe()}): ignored");
+            }
         }
 
         if (baralhoPendente is { } pendente && manager.ProntoParaBaralho)
@@ -196,8 +205,9 @@ public sealed partial class Multiplayer
             return;
         }
 
+        // Only a trick still resolving here (no trick open yet) makes a card wait; any other refusal is final.
         var recusa = manager.Partida.CheckPlay(1, k);
-        if (recusa is PlayRefusal.EmptyPlace or PlayRefusal.NoSuchPlace or PlayRefusal.MustAnswerTrump)
+        if (recusa is not (PlayRefusal.None or PlayRefusal.NoTrickOpen))
         {
             game.Log.Write($"Rooms: the opponent's card at hand index {k} cannot be played ({recusa.Describe()}): ignored");
             return;

@@ -1,0 +1,203 @@
+using System.Diagnostics;
+using Bisca.Game;
+using Bisca.Game.Match;
+using Bisca.Platform.Rooms;
+using Bisca.Platform.Social;
+using Bisca.Server.Storage;
+using Bisca.Server.Tests.Support;
+
+namespace Bisca.Server.Tests.GameClient;
+
+/// <summary>A whole game against a peer the test plays by hand: what it sends, when, and what it does with bad input.</summary>
+public sealed class OnlineGuardTests : IAsyncLifetime
+{
+    private const string Room = "sala.guarda";
+
+    private readonly string folder = Directory.CreateTempSubdirectory("bisca-online-guard-").FullName;
+    private TestServer server = null!;
+    private PlayerAtTheGame ana = null!;
+    private ScriptedPeer peer = null!;
+
+    public async Task InitializeAsync()
+    {
+        // The games' clocks run far faster than the wall's: no flood limit here.
+        server = await TestServer.Start(StorageEngine.Sqlite, "--Rooms:Port=0", "--Rooms:MaxUpdatesPerSecond=100000");
+        var anaAccount = await server.NewAccount("ana");
+        var ruiAccount = await server.NewAccount("rui");
+        await server.Befriend(anaAccount, ruiAccount);
+        var profile = Directory.CreateDirectory(Path.Combine(folder, "ana")).FullName;
+        new RememberedLogin(Path.Combine(profile, "player.login")).Write(new RememberedLogin.Login(anaAccount.Token, anaAccount.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        ana = new PlayerAtTheGame(server.Http.BaseAddress!, profile);
+        ana.ToMainMenu();
+        ana.Until(() => ana.Game.Social.IsLoggedIn, "the remembered login");
+        peer = new ScriptedPeer(server.Http.BaseAddress!, ruiAccount.Token);
+    }
+
+    public async Task DisposeAsync()
+    {
+        await peer.DisposeAsync();
+        ana.Dispose();
+        await server.DisposeAsync();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A log line still landing.
+        }
+    }
+
+    private Manager M => ana.Game.Manager;
+    private Multiplayer Online => ana.Game.Multiplayer;
+
+    /// <summary>Ana alone in the room deals; the peer comes in and gets her identity and her deck.</summary>
+    private int Meet(int handSize = 4, int bestOf = 1)
+    {
+        Online.PlayInRoom(Room, handSize, bestOf);
+        Step(() => !M.DistribuindoCartas && M.Partida.Phase == MatchPhase.Playing && Online.primeiro, "Ana dealt alone");
+        peer.Client.Connect();
+        Step(() => peer.Client.IsConnected, "the peer connected");
+        peer.Client.LogIn("Bisca", "rui");
+        Step(() => peer.LoggedIn, "the peer logged in");
+        peer.Client.JoinRoom(Room);
+        Step(() => peer.Last("cartabarralhada") != null && Online.gameStarted, "Ana's deck at the peer");
+        Assert.Equal(M.cartabaralhada, peer.Last("cartabarralhada")!.TextValue);
+        return peer.Last("firstplayer")!.IntValue!.Value;
+    }
+
+    public static TheoryData<string, UserVariable[]> BadInput => new()
+    {
+        { "a card at index -1", [UserVariable.Int("carta", -1)] },
+        { "a card at index 9", [UserVariable.Int("carta", 9)] },
+        { "a card at the hand size", [UserVariable.Int("carta", 4)] },
+        { "a card as text", [UserVariable.Text("carta", "0")] },
+        { "a deck of 39 cards", [UserVariable.Text("cartabarralhada", string.Join("+", Bisca.Game.Match.Deck.Write(Bisca.Game.Match.Deck.Fresh()).Split('+', StringSplitOptions.RemoveEmptyEntries).Skip(1)) + "+"), UserVariable.Int("firstplayer", 0)] },
+        { "a deck with a card twice", [UserVariable.Text("cartabarralhada", "1-Copa+" + string.Join("+", Bisca.Game.Match.Deck.Write(Bisca.Game.Match.Deck.Fresh()).Split('+', StringSplitOptions.RemoveEmptyEntries).Skip(1)) + "+"), UserVariable.Int("firstplayer", 0)] },
+        { "a whole deck in the middle of the hand", [UserVariable.Text("cartabarralhada", Bisca.Game.Match.Deck.Write(Bisca.Game.Match.Deck.Fresh())), UserVariable.Int("firstplayer", 0)] },
+        { "firstplayer 2", [UserVariable.Text("cartabarralhada", Bisca.Game.Match.Deck.Write(Bisca.Game.Match.Deck.Fresh())), UserVariable.Int("firstplayer", 2)] },
+        { "a forged identity", [UserVariable.Text("FBId", "999_5")] },
+        { "an identity without its parts", [UserVariable.Text("FBId", "nonsense")] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadInput))]
+    public void Bad_input_from_the_peer_is_logged_and_ignored_and_the_match_goes_on(string what, UserVariable[] sent)
+    {
+        Meet();
+        var hand = Names(M.lista_Cartas_Jogador);
+        var table = M.Partida.CardsOnTable;
+        var vez = M.vez;
+
+        peer.Set(sent);
+        var lines = ana.Game.Log.Lines.Count;
+        Step(() => ana.Game.Log.Lines.Count > lines && ana.Game.Log.Lines.Skip(lines).Any(l => l.Contains("ignored", StringComparison.Ordinal)), "the refusal in the log: " + what);
+
+        Assert.Equal(hand, Names(M.lista_Cartas_Jogador));
+        Assert.Equal(table, M.Partida.CardsOnTable);
+        Assert.Equal(vez, M.vez);
+        Assert.Equal(0, ana.Game.Preferences.GetInt("IdAdversario"));
+        Assert.False(M.panelWin.Active);
+
+        // And the match still works: the peer's real identity is taken.
+        peer.Set(UserVariable.Text("FBId", peer.Client.Me!.UserId + "_7"));
+        Step(() => ana.Game.Preferences.GetInt("IdAdversario") == 7, "the real identity");
+    }
+
+    [Fact]
+    public void A_card_out_of_turn_is_ignored_and_the_peers_card_in_turn_is_played()
+    {
+        var first = Meet();
+        if (first == 0)
+        {
+            // Ana leads: a card from the peer now is out of turn.
+            peer.Set(UserVariable.Int("carta", 0));
+            var lines = ana.Game.Log.Lines.Count;
+            Step(() => ana.Game.Log.Lines.Skip(lines).Any(l => l.Contains("ignored", StringComparison.Ordinal)), "the out-of-turn card refused");
+            Assert.Equal(0, M.Partida.CardsOnTable);
+            return;
+        }
+
+        // The peer leads: its card lands on Ana's table.
+        peer.Set(UserVariable.Int("carta", 2));
+        Step(() => M.Partida.CardsOnTable == 1 && M.vez == 0 && !Online.timerstopped, "the peer's card played and Ana's turn timed");
+    }
+
+    [Fact]
+    public void A_player_who_does_not_move_has_a_random_card_played_19_seconds_on_and_the_indicator_counts_down()
+    {
+        Meet();
+
+        // The peer's deal is over: it says so, or, leading, plays; either gives Ana her turn.
+        peer.Set(M.vez == 0 ? UserVariable.Int("pronto", 1) : UserVariable.Int("carta", 0));
+
+        Step(() => M.vez == 0 && !Online.timerstopped, "Ana's turn timed");
+        var start = ana.Game.Loop.Clock.Time;
+        var indicator = Online.imageVezDec.Image!;
+        var seen = new Dictionary<int, (float Fill, Bisca.Platform.Scene.Rgba Colour)>();
+        while (ana.Game.Loop.Clock.Time - start < 18.5)
+        {
+            ana.Host.Step();
+            seen[Online.secsDisplayInt] = (indicator.FillAmount, indicator.Color);
+        }
+
+        Assert.Equal((19 / 20f, Multiplayer.Green), seen[19]);
+        Assert.Equal((10 / 20f, Multiplayer.Green), seen[10]);
+        Assert.Equal((9 / 20f, Multiplayer.Orange), seen[9]);
+        Assert.Equal((5 / 20f, Multiplayer.Orange), seen[5]);
+        Assert.Equal((4 / 20f, Multiplayer.Red), seen[4]);
+        var before = peer.Received.Count(r => r.Names.Contains("carta"));
+
+        // Time runs out at 19 s: a random card is raised, and the player's own tap meanwhile is ignored.
+        ana.Host.AdvanceSeconds(0.7);
+        Assert.True(Online.jogoualeatorio);
+        var raised = M.RebulidList();
+        Assert.True(raised >= 0, "no card raised by the random move");
+        var own = M.lista_Cartas_Jogador.FindIndex(c => c.imagemMao != null && c.estado == 0);
+        M.ValidarJogada(own + M.DeslocamentoMao);
+        Step(() => peer.Received.Count(r => r.Names.Contains("carta")) > before, "the random card sent");
+        Assert.Equal(raised, peer.Last("carta")!.IntValue);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public async Task The_peer_leaving_mid_hand_gives_Ana_the_hand_and_the_series(int bestOf)
+    {
+        Meet(4, bestOf);
+        await peer.Client.DisposeAsync();
+        Step(() => M.panelWin.Active, "the forfeit win");
+        Assert.Equal(65, M.pontosTotal1);
+        Assert.Equal(bestOf == 1 ? 1 : 2, M.totalNumRonda1);
+        Assert.Equal(1, M.vitoria);
+    }
+
+    [Fact]
+    public void An_opponent_who_stays_in_the_room_without_a_word_loses_by_forfeit()
+    {
+        Meet();
+        var start = ana.Game.Loop.Clock.Time;
+
+        // Ana leading waits for the peer's readiness, or for its lead: neither comes.
+        Step(() => M.panelWin.Active, "the forfeit", seconds: 60);
+        Assert.InRange(ana.Game.Loop.Clock.Time - start, Multiplayer.PeerSilenceSeconds - 1, Multiplayer.PeerSilenceSeconds + 2);
+        Assert.Equal(65, M.pontosTotal1);
+        Assert.Contains(ana.Game.Log.Lines, l => l.Contains("nothing from the opponent", StringComparison.Ordinal));
+    }
+
+    private void Step(Func<bool> condition, string what, int seconds = 30)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(seconds), "never: " + what + "\n" + ana.LogText);
+            Thread.Sleep(1);
+            peer.Drain();
+            ana.Host.Step();
+        }
+
+        peer.Drain();
+    }
+
+    private static string[] Names(IEnumerable<Manager.Carta> hand) => hand.Select(c => c.imagemMao == null ? "" : c.indece + "-" + c.naipe).ToArray();
+}

@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using Bisca.Game;
+using Bisca.Server.Storage;
+using Bisca.Server.Tests.Support;
+
+namespace Bisca.Server.Tests.GameClient;
+
+/// <summary>Two whole games meet in a room of the real server and play each other.</summary>
+public sealed class OnlineMatchTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("bisca-online-").FullName;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A log line still landing; a temporary folder left behind harms nothing.
+        }
+    }
+
+    public static TheoryData<int, int> Series => new() { { 4, 1 }, { 5, 3 }, { 9, 1 }, { 4, 5 } };
+
+    [Theory]
+    [MemberData(nameof(Series))]
+    public async Task Two_players_play_a_whole_series_with_mirrored_hands_and_points_after_every_trick(int handSize, int bestOf)
+    {
+        // The games' clocks run far faster than the wall's, and so do their moves: no flood limit here.
+        await using var server = await TestServer.Start(StorageEngine.Sqlite, "--Rooms:Port=0", "--Rooms:MaxUpdatesPerSecond=100000");
+        var (ana, rui) = await TwoLoggedIn(server);
+        using (ana)
+        using (rui)
+        {
+            var tricks = new List<string>();
+            var a = ana.Game.Manager;
+            var b = rui.Game.Manager;
+            var tricksA = 0;
+            var tricksB = 0;
+            a.TrickFinished += () => tricksA++;
+            b.TrickFinished += () => tricksB++;
+
+            ana.Game.Loop.Add(new AutoPlayer(ana.Game, 0.05));
+            rui.Game.Loop.Add(new AutoPlayer(rui.Game, 0.05));
+            ana.Game.Multiplayer.PlayInRoom("sala" + handSize + "x" + bestOf, handSize, bestOf);
+            Both(ana, rui, () => ana.Game.Multiplayer.gameStarted && rui.Game.Multiplayer.gameStarted, "both in the room", start: () => rui.Game.Multiplayer.PlayInRoom("sala" + handSize + "x" + bestOf, handSize, bestOf));
+
+            var checkedTricks = 0;
+            Both(ana, rui, () =>
+            {
+                // Whenever both copies have finished the same trick, they agree on it.
+                if (tricksA == tricksB && tricksA > checkedTricks && Settled(a) && Settled(b))
+                {
+                    checkedTricks = tricksA;
+                    Assert.Equal(a.pontosTotal1, b.pontosTotal2);
+                    Assert.Equal(a.pontosTotal2, b.pontosTotal1);
+                    Assert.Equal(Names(a.lista_Cartas_Jogador), Names(b.lista_Cartas_Jogador2));
+                    Assert.Equal(Names(a.lista_Cartas_Jogador2), Names(b.lista_Cartas_Jogador));
+                }
+
+                return a.panelWin.Active && b.panelWin.Active;
+            }, "both result panels", seconds: 60);
+
+            Assert.True(checkedTricks >= 10, $"only {checkedTricks} tricks compared\n{ana.LogText}\n----\n{rui.LogText}");
+            Assert.Equal((a.totalNumRonda1, a.totalNumRonda2), (b.totalNumRonda2, b.totalNumRonda1));
+            Assert.Equal(a.vitoria, b.perda);
+            Assert.Equal("Rui", ana.Game.Multiplayer.opponentName);
+            Assert.Equal("Ana", rui.Game.Multiplayer.opponentName);
+            Assert.False(a.panelWin.Child(0).Child(Bisca.Game.Scenes.ResultPanel.GroupA).Active);
+        }
+    }
+
+    private async Task<(PlayerAtTheGame Ana, PlayerAtTheGame Rui)> TwoLoggedIn(TestServer server)
+    {
+        var ana = new PlayerAtTheGame(server.Http.BaseAddress!, Directory.CreateDirectory(Path.Combine(folder, "ana")).FullName, seed: 11);
+        var rui = new PlayerAtTheGame(server.Http.BaseAddress!, Directory.CreateDirectory(Path.Combine(folder, "rui")).FullName, seed: 12);
+        foreach (var (player, name) in new[] { (ana, "Ana"), (rui, "Rui") })
+        {
+            await player.SignUp(name, name.ToLowerInvariant() + ".teste", "a long password " + name);
+            player.ToMainMenu();
+            player.LogInFromSettings();
+            player.Until(() => player.LoggedIn && player.Game.Preferences.GetInt("IdPlayer") > 0, name + " logged in");
+        }
+
+        await server.BefriendByLogin("ana.teste", "rui.teste");
+        return (ana, rui);
+    }
+
+    private static string State(PlayerAtTheGame p)
+    {
+        var m = p.Game.Manager;
+        var o = p.Game.Multiplayer;
+        return $"vez {m.vez} canPlay {m.canPlay} phase {m.Partida.Phase} table {m.Partida.CardsOnTable} stock {m.lista_Cartas.Count} dealing {m.DistribuindoCartas} fim {m.fimJogo} pronto {o.pronto} timerstopped {o.timerstopped} hands {m.totalJogos} series {m.totalNumRonda1}-{m.totalNumRonda2} win {m.panelWin.Active}";
+    }
+
+    /// <summary>Between two tricks: drawn for, nothing on the table, nothing being dealt.</summary>
+    private static bool Settled(Manager m) =>
+        m.Partida.Phase == Bisca.Game.Match.MatchPhase.Playing && m.Partida.CardsOnTable == 0 && !m.DistribuindoCartas && !m.compraCarta;
+
+    private static string[] Names(IEnumerable<Manager.Carta> hand) => hand.Select(c => c.imagemMao == null ? "" : c.indece + "-" + c.naipe).ToArray();
+
+    /// <summary>Steps both games a frame at a time until <paramref name="condition"/> holds; bounded in real time.</summary>
+    private static void Both(PlayerAtTheGame a, PlayerAtTheGame b, Func<bool> condition, string what, int seconds = 60, Action? start = null)
+    {
+        start?.Invoke();
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(seconds), "never: " + what + "\n" + State(a) + "\n" + a.LogText + "\n----\n" + State(b) + "\n" + b.LogText);
+            Thread.Yield();
+            a.Host.Step();
+            b.Host.Step();
+        }
+    }
+}
