@@ -36,6 +36,15 @@ public sealed record GameOptions
     /// </summary>
     public string? RoomServerAddress { get; init; }
 
+    /// <summary>
+    /// How long an online match waits for a word from the opponent whenever the move is not this
+    /// device's, and how long a player alone in a room waits for one, in seconds of game time.
+    /// Tests whose clocks run far ahead of the network raise them.
+    /// </summary>
+    public int PeerSilenceSeconds { get; init; } = 40;
+
+    public double WaitAloneSeconds { get; init; } = 60;
+
     /// <summary>The room server's zone the game logs into.</summary>
     public string RoomZone { get; init; } = "Bisca";
 

@@ -21,12 +21,18 @@ public sealed partial class Manager
     /// <summary>The hand is dealt and not over: a deck string now would split the match.</summary>
     public bool MaoEmCurso => !fimJogo && Partida.Phase is MatchPhase.Dealing or MatchPhase.Playing or MatchPhase.TrickFull or MatchPhase.DrawDue;
 
+    /// <summary>
+    /// The last trick of the hand is still being played out here, with player 1's hand empty: the
+    /// opponent, who resolved it first, may already be sending the next hand's deck.
+    /// </summary>
+    public bool UltimaVazaEmCurso => MaoEmCurso && Partida.StockOut && Partida.Held(0) == 0;
+
     /// <summary>This device has rebuilt its deck for a new hand and has not dealt it yet: a received deck string can be dealt.</summary>
     public bool ProntoParaBaralho =>
         multiplayer && !DistribuindoCartas && !MaoEmCurso && lista_Cartas.Count == Deck.Size && Deck.IsComplete(CartasDoModelo(lista_Cartas));
 
-    /// <summary>The opponent's move can be taken now: it is their turn here too, and no trick of ours is still on its way.</summary>
-    public bool PodeReceberJogada => vez == 1 && !DistribuindoCartas && !mesaJogador2.Parent!.Active;
+    /// <summary>The opponent's move can be taken now: it is their turn here too, and no deal is under way.</summary>
+    public bool PodeReceberJogada => vez == 1 && !DistribuindoCartas;
 
     /// <summary>The turn as the room decides it: the device first in the room, or the deck string's sender.</summary>
     public void MudarVezOnline(int novaVez) => MudarVez(novaVez);
@@ -190,6 +196,7 @@ public sealed partial class Manager
     {
         if (vez == 0)
         {
+            online.DeckDealtHere();
             Baralhar_Cartas();
             online.SendShuffledCard(cartabaralhada);
         }

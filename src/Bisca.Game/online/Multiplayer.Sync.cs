@@ -145,7 +145,7 @@ public sealed partial class Multiplayer
             }
         }
 
-        if (baralhoPendente is { } pendente && manager.ProntoParaBaralho)
+        if (baralhoPendente is { } pendente && manager.ProntoParaBaralho && manager.vez == 1)
         {
             baralhoPendente = null;
             DealFrom(pendente.Deck, pendente.FirstPlayer);
@@ -250,7 +250,8 @@ public sealed partial class Multiplayer
             return;
         }
 
-        if (manager.MaoEmCurso)
+        // The opponent resolves the last trick first and may deal while this side still shows it.
+        if (manager.MaoEmCurso && !manager.UltimaVazaEmCurso)
         {
             game.Log.Write("Rooms: a deck string in the middle of a hand: ignored");
             return;
@@ -263,6 +264,16 @@ public sealed partial class Multiplayer
         }
 
         DealFrom(deck, firstPlayer.Value);
+    }
+
+    /// <summary>This device deals the new hand itself: a deck held from the opponent has no place in it.</summary>
+    public void DeckDealtHere()
+    {
+        if (baralhoPendente != null)
+        {
+            baralhoPendente = null;
+            game.Log.Write("Rooms: a deck from the opponent for a hand this side deals: ignored");
+        }
     }
 
     private void DealFrom(string deck, int firstPlayer)

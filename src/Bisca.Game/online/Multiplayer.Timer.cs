@@ -9,13 +9,13 @@ public sealed partial class Multiplayer
     public const double TurnSeconds = 20;
 
     /// <summary>How long a player alone in the room waits for the opponent before going back to the menu.</summary>
-    public const double WaitAloneSeconds = 60;
+    public double WaitAloneSeconds => game.Options.WaitAloneSeconds;
 
     /// <summary>
     /// How long this device waits for the opponent whenever the move is not its own: the
     /// opponent's 19 s turn, its random move, the animations and the network, with room to spare.
     /// </summary>
-    public const int PeerSilenceSeconds = 40;
+    public int PeerSilenceSeconds => game.Options.PeerSilenceSeconds;
 
     public static readonly Rgba Green = Rgba.FromBytes(0, 255, 0);
     public static readonly Rgba Orange = Rgba.FromBytes(255, 153, 0);

@@ -6,11 +6,34 @@ namespace Bisca.Server.Rooms;
 /// <summary>This node's open connections, so that one can close another (a second login replaces the first).</summary>
 public sealed class RoomConnections
 {
+    /// <summary>
+    /// How long a reason sent just before a close has to leave: an abort drops what is still in
+    /// the connection's buffers, and a busy server needs a moment to write it.
+    /// </summary>
+    public static readonly TimeSpan ReasonFlush = TimeSpan.FromMilliseconds(250);
+
     private readonly ConcurrentDictionary<string, HubCallerContext> open = new();
+    private readonly ConcurrentDictionary<string, bool> closing = new();
 
     public void Add(HubCallerContext context) => open[context.ConnectionId] = context;
 
-    public void Remove(string connectionId) => open.TryRemove(connectionId, out _);
+    public void Remove(string connectionId)
+    {
+        open.TryRemove(connectionId, out _);
+        closing.TryRemove(connectionId, out _);
+    }
+
+    /// <summary>Marks a connection as on its way out; false when it already was.</summary>
+    public bool StartClosing(string connectionId) => closing.TryAdd(connectionId, true);
+
+    public bool IsClosing(string connectionId) => closing.ContainsKey(connectionId);
+
+    /// <summary>Closes a connection once the reason just sent to it has had time to leave.</summary>
+    public void AbortSoon(string connectionId) => _ = Task.Run(async () =>
+    {
+        await Task.Delay(ReasonFlush);
+        Abort(connectionId);
+    });
 
     public void Abort(string connectionId)
     {
@@ -35,6 +58,7 @@ public sealed class RoomShutdown(IHubContext<RoomHub, IRoomClient> hub, RoomConn
     public async Task StoppingAsync(CancellationToken cancellationToken)
     {
         await hub.Clients.All.Disconnect("shutting down");
+        await Task.Delay(RoomConnections.ReasonFlush, CancellationToken.None);
         connections.AbortAll();
     }
 

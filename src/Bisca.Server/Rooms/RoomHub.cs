@@ -90,6 +90,12 @@ public sealed class RoomHub(IRoomRegistry registry, RoomSettings settings, RoomC
     public async Task SetUserVariables(UserVariable[] vars)
     {
         var user = LoggedIn();
+        if (connections.IsClosing(Context.ConnectionId))
+        {
+            // Told to go already: what it still sends goes nowhere.
+            return;
+        }
+
         if (!((UpdateBucket)Context.Items[BucketKey]!).Take())
         {
             await Close(Context.ConnectionId, "flood");
@@ -165,7 +171,12 @@ public sealed class RoomHub(IRoomRegistry registry, RoomSettings settings, RoomC
     /// <summary>Says why, then closes the connection; its room hears of it when it is gone.</summary>
     private async Task Close(string connectionId, string reason)
     {
+        if (!connections.StartClosing(connectionId))
+        {
+            return;
+        }
+
         await Clients.Client(connectionId).Disconnect(reason);
-        connections.Abort(connectionId);
+        connections.AbortSoon(connectionId);
     }
 }

@@ -27,7 +27,8 @@ public sealed class OnlineGuardTests : IAsyncLifetime
         await server.Befriend(anaAccount, ruiAccount);
         var profile = Directory.CreateDirectory(Path.Combine(folder, "ana")).FullName;
         new RememberedLogin(Path.Combine(profile, "player.login")).Write(new RememberedLogin.Login(anaAccount.Token, anaAccount.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        ana = new PlayerAtTheGame(server.Http.BaseAddress!, profile);
+        // The scripted peer answers at the test's pace, so the idle countdown is the one thing here that can end a match: it runs as a player's would.
+        ana = new PlayerAtTheGame(server.Http.BaseAddress!, profile, patient: false);
         ana.ToMainMenu();
         ana.Until(() => ana.Game.Social.IsLoggedIn, "the remembered login");
         peer = new ScriptedPeer(server.Http.BaseAddress!, ruiAccount.Token);
@@ -180,7 +181,7 @@ public sealed class OnlineGuardTests : IAsyncLifetime
 
         // Ana leading waits for the peer's readiness, or for its lead: neither comes.
         Step(() => M.panelWin.Active, "the forfeit", seconds: 60);
-        Assert.InRange(ana.Game.Loop.Clock.Time - start, Multiplayer.PeerSilenceSeconds - 1, Multiplayer.PeerSilenceSeconds + 2);
+        Assert.InRange(ana.Game.Loop.Clock.Time - start, Online.PeerSilenceSeconds - 1, Online.PeerSilenceSeconds + 2);
         Assert.Equal(65, M.pontosTotal1);
         Assert.Contains(ana.Game.Log.Lines, l => l.Contains("nothing from the opponent", StringComparison.Ordinal));
     }

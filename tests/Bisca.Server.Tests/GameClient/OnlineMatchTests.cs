@@ -64,7 +64,7 @@ public sealed class OnlineMatchTests : IDisposable
             }, "both result panels", seconds: 60);
 
             Assert.True(checkedTricks >= 10, $"only {checkedTricks} tricks compared\n{ana.LogText}\n----\n{rui.LogText}");
-            Assert.Equal((a.totalNumRonda1, a.totalNumRonda2), (b.totalNumRonda2, b.totalNumRonda1));
+            Assert.True((a.totalNumRonda1, a.totalNumRonda2) == (b.totalNumRonda2, b.totalNumRonda1), $"the series split\n{State(ana)}\n{ana.LogText}\n----\n{State(rui)}\n{rui.LogText}");
             Assert.Equal(a.vitoria, b.perda);
             Assert.Equal("Rui", ana.Game.Multiplayer.opponentName);
             Assert.Equal("Ana", rui.Game.Multiplayer.opponentName);
@@ -92,7 +92,7 @@ public sealed class OnlineMatchTests : IDisposable
     {
         var m = p.Game.Manager;
         var o = p.Game.Multiplayer;
-        return $"vez {m.vez} canPlay {m.canPlay} phase {m.Partida.Phase} table {m.Partida.CardsOnTable} stock {m.lista_Cartas.Count} dealing {m.DistribuindoCartas} fim {m.fimJogo} pronto {o.pronto} timerstopped {o.timerstopped} hands {m.totalJogos} series {m.totalNumRonda1}-{m.totalNumRonda2} win {m.panelWin.Active}";
+        return $"mesa {m.mesaJogador1.Parent!.Active}/{m.mesaJogador2.Parent!.Active} numCartas {m.numCartas} vez {m.vez} canPlay {m.canPlay} phase {m.Partida.Phase} table {m.Partida.CardsOnTable} stock {m.lista_Cartas.Count} dealing {m.DistribuindoCartas} fim {m.fimJogo} pronto {o.pronto} timerstopped {o.timerstopped} hands {m.totalJogos} series {m.totalNumRonda1}-{m.totalNumRonda2} win {m.panelWin.Active}";
     }
 
     /// <summary>Between two tricks: drawn for, nothing on the table, nothing being dealt.</summary>

@@ -17,7 +17,11 @@ internal sealed class PlayerAtTheGame : IDisposable
     private readonly System.Collections.Concurrent.ConcurrentQueue<Task> browsing = new();
 
     /// <param name="browser">The system browser the game opens; by default a cookie-keeping client that follows the login.</param>
-    public PlayerAtTheGame(Uri server, string folder, string profile = "player", int seed = 1, Bisca.Platform.Services.IBrowser? browser = null)
+    /// <param name="patient">
+    /// The online waits (the opponent's silence, a room alone) last for ever: the test's clock
+    /// runs far ahead of the network, so they would end matches a slow machine is still playing.
+    /// </param>
+    public PlayerAtTheGame(Uri server, string folder, string profile = "player", int seed = 1, Bisca.Platform.Services.IBrowser? browser = null, bool patient = true)
     {
         Folder = folder;
         Server = server;
@@ -38,6 +42,8 @@ internal sealed class PlayerAtTheGame : IDisposable
 
                 // The test server has its rooms on its one address.
                 RoomServerAddress = server.AbsoluteUri,
+                PeerSilenceSeconds = patient ? 1_000_000_000 : new GameOptions().PeerSilenceSeconds,
+                WaitAloneSeconds = patient ? 1e9 : new GameOptions().WaitAloneSeconds,
             },
             Services);
     }
