@@ -116,7 +116,7 @@ public sealed partial class Manager
         numVitoria.Label!.Text = "";
         if (playAnimation.Count > 0)
         {
-            Avatar.Image!.Sprite = playAnimation[0];
+            AvatarFrame(playAnimation[0]);
         }
     }
 }

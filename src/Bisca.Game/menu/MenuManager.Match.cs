@@ -221,6 +221,7 @@ public sealed partial class MenuManager
         if (photo != null)
         {
             jogadores.Child(ResultPanel.OpponentPhoto).Image!.Sprite = photo;
+            manager.Avatar.Image!.Sprite = photo;
         }
     }
 

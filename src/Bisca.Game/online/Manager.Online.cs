@@ -34,6 +34,10 @@ public sealed partial class Manager
     /// <summary>The opponent's move can be taken now: it is their turn here too, and no deal is under way.</summary>
     public bool PodeReceberJogada => vez == 1 && !DistribuindoCartas;
 
+    /// <summary>Nhô Zidu's frame at the head of the table; online the friend is there instead, by their photo.</summary>
+    private void AvatarFrame(Platform.Scene.Sprite frame) =>
+        Avatar.Image!.Sprite = multiplayer ? online.opponentPhoto ?? Avatar.Image.Sprite : frame;
+
     /// <summary>The turn as the room decides it: the device first in the room, or the deck string's sender.</summary>
     public void MudarVezOnline(int novaVez) => MudarVez(novaVez);
 

@@ -74,7 +74,7 @@ public sealed partial class Manager
         foreach (var k in Quadros(playAnimation.Count))
         {
             yield return Wait.Seconds(SegundosPorFrame);
-            Avatar.Image!.Sprite = playAnimation[k];
+            AvatarFrame(playAnimation[k]);
             if (k == aterragem || AnimacoesRapidas)
             {
                 var lugar = mesaJogador1.Parent!.Active ? mesaJogador2 : mesaJogador1;
@@ -123,7 +123,7 @@ public sealed partial class Manager
         foreach (var k in Quadros(frames.Count))
         {
             yield return Wait.Seconds(SegundosPorFrame);
-            Avatar.Image!.Sprite = frames[k];
+            AvatarFrame(frames[k]);
         }
     }
 
