@@ -49,5 +49,12 @@ public sealed partial class Manager
             : totalNumRonda1 < totalNumRonda2 ? ("serieslost", "Nhô Zidu ganhou a série")
             : ("seriesdrawn", "Série empatada");
         titulo.Text = game.Localization.GetLocalizedValue(chave) ?? portugues;
+
+        // Online the series is lost to the friend, by name, not to Nhô Zidu.
+        if (chave == "serieslost" && multiplayer && online.opponentName.Length > 0
+            && game.Localization.GetLocalizedValue("serieslostto") is { } perdida)
+        {
+            titulo.Text = perdida.Replace("{0}", online.opponentName, StringComparison.Ordinal);
+        }
     }
 }

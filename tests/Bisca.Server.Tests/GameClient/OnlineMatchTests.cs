@@ -67,6 +67,14 @@ public sealed class OnlineMatchTests : IDisposable
             Assert.True((a.totalNumRonda1, a.totalNumRonda2) == (b.totalNumRonda2, b.totalNumRonda1), $"the series split\n{State(ana)}\n{ana.LogText}\n----\n{State(rui)}\n{rui.LogText}");
             Assert.Equal(a.vitoria, b.perda);
             Assert.Equal("Rui", ana.Game.Multiplayer.opponentName);
+            var loser = a.totalNumRonda1 < a.totalNumRonda2 ? ana : a.totalNumRonda1 > a.totalNumRonda2 ? rui : null;
+            if (loser != null)
+            {
+                // The friend's name on the loser's panel, never Nhô Zidu's.
+                var title = loser.Game.Manager.panelWin.Child(0).Child(Bisca.Game.Scenes.ResultPanel.Title).Label!.Text;
+                Assert.Equal((loser == ana ? "Rui" : "Ana") + " won the series", title);
+            }
+
             Assert.Equal("Ana", rui.Game.Multiplayer.opponentName);
             Assert.False(a.panelWin.Child(0).Child(Bisca.Game.Scenes.ResultPanel.GroupA).Active);
         }
