@@ -26,6 +26,12 @@ public sealed partial class Manager
 
         // Only Nhô Zidu looks at player 1's cards; the tutorial's script looks at nothing.
         LastSeen = Adversario == computador ? VerCartas(computador.LastSeen) : [];
+        PorNaMesaDoJogador2(indice, segundo, n);
+    }
+
+    /// <summary>Player 2's card, already played in the model, goes to its table place with the play animation.</summary>
+    private void PorNaMesaDoJogador2(int indice, bool segundo, int n)
+    {
         var lugar = segundo ? mesaJogador2 : mesaJogador1;
         numCartas = n + 1;
         playFirst = n == 0 ? 1 : 0;

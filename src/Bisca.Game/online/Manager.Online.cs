@@ -54,15 +54,7 @@ public sealed partial class Manager
         }
 
         LastSeen = [];
-        var lugar = segundo ? mesaJogador2 : mesaJogador1;
-        numCartas = n + 1;
-        playFirst = n == 0 ? 1 : 0;
-        var carta = lista_Cartas_Jogador2[idCarta];
-        lugar.Image!.Sprite = carta.imagemMesa;
-        _cartaJogador2 = carta;
-        lista_Cartas_Jogador2[idCarta] = new Carta();
-        CardPlayed?.Invoke(2, idCarta, carta);
-        IniciarRotina(ComputerPlayAnimation());
+        PorNaMesaDoJogador2(idCarta, segundo, n);
     }
 
     /// <summary>Player 1's time ran out: a random playable card is raised, then played.</summary>
