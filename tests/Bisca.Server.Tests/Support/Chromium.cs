@@ -11,9 +11,11 @@ public sealed class Chromium : IAsyncLifetime
 {
     public const string ExecutablePath = "/usr/bin/chromium";
 
-    /// <summary>How long one step in the page (a click, a page to arrive) may take; a bound, not a measurement.</summary>
-    // A bound, not a measure: on a machine busy with the rest of the suite, the game's answer to
-    // the redirect (it exchanges the code first) has taken longer than 15 s.
+    /// <summary>
+    /// How long one step in the page (a click, a page to arrive) may take; a bound, not a
+    /// measurement. On a machine busy with the rest of the suite the game's answer to the
+    /// redirect (it exchanges the code first) has taken longer than 15 s.
+    /// </summary>
     private const float StepTimeoutMs = 60_000;
 
     private readonly SemaphoreSlim starting = new(1, 1);
