@@ -186,6 +186,43 @@ public sealed class OnlineGuardTests : IAsyncLifetime
         Assert.Contains(ana.Game.Log.Lines, l => l.Contains("nothing from the opponent", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task A_connection_cut_on_the_way_shows_its_panel_on_the_side_that_lost_it_and_the_other_side_wins()
+    {
+        // Bruno plays through a proxy the test cuts; Ana keeps her connection.
+        await using var proxy = new Rooms.LoopbackProxy(server.Http.BaseAddress!);
+        var brunoAccount = await server.NewAccount("bruno");
+        var anaId = ana.Game.Social.UserId!;
+        await server.Befriend(long.Parse(anaId, System.Globalization.CultureInfo.InvariantCulture), brunoAccount.Id);
+        var profile = Directory.CreateDirectory(Path.Combine(folder, "bruno")).FullName;
+        new RememberedLogin(Path.Combine(profile, "player.login")).Write(new RememberedLogin.Login(brunoAccount.Token, brunoAccount.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        using var bruno = new PlayerAtTheGame(server.Http.BaseAddress!, profile, seed: 4, rooms: proxy.Address);
+        bruno.ToMainMenu();
+        bruno.Until(() => bruno.Game.Social.IsLoggedIn, "Bruno's remembered login");
+
+        Online.PlayInRoom(Room, 4, 3);
+        bruno.Game.Multiplayer.PlayInRoom(Room, 4, 3);
+        Both(bruno, () => Online.gameStarted && bruno.Game.Multiplayer.gameStarted && !M.DistribuindoCartas && !bruno.Game.Manager.DistribuindoCartas, "both dealt");
+
+        proxy.Cut();
+        Both(bruno, () => M.panelWin.Active && bruno.Menu.panelConnectionLost.Active, "Ana's forfeit win and Bruno's lost connection");
+        Assert.Equal(2, M.totalNumRonda1);
+        Assert.False(ana.Menu.panelConnectionLost.Active);
+        Assert.False(bruno.Game.Manager.panelWin.Active);
+    }
+
+    private void Both(PlayerAtTheGame other, Func<bool> condition, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), "never: " + what + "\n" + ana.LogText + "\n----\n" + other.LogText);
+            Thread.Sleep(1);
+            ana.Host.Step();
+            other.Host.Step();
+        }
+    }
+
     private void Step(Func<bool> condition, string what, int seconds = 30)
     {
         var watch = Stopwatch.StartNew();

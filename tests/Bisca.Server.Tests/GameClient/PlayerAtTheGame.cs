@@ -21,7 +21,8 @@ internal sealed class PlayerAtTheGame : IDisposable
     /// The online waits (the opponent's silence, a room alone) last for ever: the test's clock
     /// runs far ahead of the network, so they would end matches a slow machine is still playing.
     /// </param>
-    public PlayerAtTheGame(Uri server, string folder, string profile = "player", int seed = 1, Bisca.Platform.Services.IBrowser? browser = null, bool patient = true)
+    /// <param name="rooms">Where the game finds the rooms; the server's own address unless given (a proxy, say).</param>
+    public PlayerAtTheGame(Uri server, string folder, string profile = "player", int seed = 1, Bisca.Platform.Services.IBrowser? browser = null, bool patient = true, Uri? rooms = null)
     {
         Folder = folder;
         Server = server;
@@ -41,7 +42,7 @@ internal sealed class PlayerAtTheGame : IDisposable
                 ServerAddress = server.AbsoluteUri,
 
                 // The test server has its rooms on its one address.
-                RoomServerAddress = server.AbsoluteUri,
+                RoomServerAddress = (rooms ?? server).AbsoluteUri,
                 PeerSilenceSeconds = patient ? 1_000_000_000 : new GameOptions().PeerSilenceSeconds,
                 WaitAloneSeconds = patient ? 1e9 : new GameOptions().WaitAloneSeconds,
             },
