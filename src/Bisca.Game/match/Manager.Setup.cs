@@ -202,7 +202,9 @@ public sealed partial class Manager
     private void VezDepoisDaDistribuicao()
     {
         canPlay = vez == 0;
-        if (vez == 1)
+
+        // A friend leads by their own move, which comes from the room.
+        if (vez == 1 && !multiplayer)
         {
             ComputerPlay();
         }
