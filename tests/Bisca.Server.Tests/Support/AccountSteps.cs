@@ -37,8 +37,10 @@ public static class AccountSteps
         await Arrive(page, authorize.AbsolutePath);
         await Button(page, "Let the game in").ClickAsync();
         var game = DesktopLogin.Query(authorize)["redirect_uri"]!;
-        await Arrive(page, url => url.StartsWith(game + "?", StringComparison.Ordinal), $"the game's address {game}");
-        Assert.Contains("go back to the game", await page.Locator("body").InnerTextAsync());
+        // The game's little page is the answer itself; the browser need not finish loading anything
+        // else once it shows (the port it came from closes right after).
+        await Arrive(page, url => url.StartsWith(game + "?", StringComparison.Ordinal), $"the game's address {game}", WaitUntilState.Commit);
+        await page.GetByText("go back to the game").WaitForAsync();
     }
 
     private static ILocator Field(IPage page, string label) => page.GetByLabel(label, new() { Exact = true });
@@ -48,11 +50,11 @@ public static class AccountSteps
     private static Task Arrive(IPage page, string path) => Arrive(page, url => new Uri(url).AbsolutePath == path, path);
 
     /// <summary>Waits for the page to get there; when it does not, the failure shows the page it stayed on.</summary>
-    private static async Task Arrive(IPage page, Func<string, bool> there, string where)
+    private static async Task Arrive(IPage page, Func<string, bool> there, string where, WaitUntilState until = WaitUntilState.Load)
     {
         try
         {
-            await page.WaitForURLAsync(there);
+            await page.WaitForURLAsync(there, new() { WaitUntil = until });
         }
         catch (TimeoutException)
         {
