@@ -124,8 +124,9 @@ public sealed partial class Manager
         multiplayer = settings.Opponent == MatchOpponent.Remote;
         if (!multiplayer)
         {
-            // The plate names whoever the last online match was against until told otherwise.
+            // The plate and the head of the table show whoever the last online match was against until told otherwise.
             pontosPlayer2.Parent!.Require("Nome").Label!.Text = NomeNhoZiduNaMesa;
+            Avatar.Active = true;
         }
         if (settings.Leader is int leader)
         {

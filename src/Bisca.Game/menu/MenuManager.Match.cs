@@ -222,6 +222,7 @@ public sealed partial class MenuManager
         {
             jogadores.Child(ResultPanel.OpponentPhoto).Image!.Sprite = photo;
             manager.Avatar.Image!.Sprite = photo;
+            manager.Avatar.Active = true;
         }
     }
 
@@ -238,7 +239,9 @@ public sealed partial class MenuManager
     {
         var indicador = imageVez.Child(0);
         indicador.Image!.FillAmount = 1f;
-        indicador.Active = vez == 0;
+
+        // Online the turn is the player's only once its timer runs: before that a tap would not be taken.
+        indicador.Active = vez == 0 && (!manager.multiplayer || !game.Multiplayer.timerstopped);
     }
 
     /// <summary>The match was left: the menu slides back in; after a tutorial its panels stay as they were.</summary>

@@ -94,6 +94,10 @@ public sealed partial class Multiplayer : Controller
         menu.menuPrincipal.Active = false;
         menu.panelBestOf.Active = false;
         manager.StartSeries(new MatchSettings { HandSize = handSize, BestOf = bestOf, Opponent = MatchOpponent.Remote });
+
+        // Nobody is across the table until the friend comes: not Nhô Zidu.
+        menu.SetOpponent("", null);
+        manager.Avatar.Active = false;
         EnterTheRoom(nameRoom, game.Social.UserId ?? "");
     }
 

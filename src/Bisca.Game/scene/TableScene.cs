@@ -122,12 +122,15 @@ public static partial class TableScene
         var estatistica = StatisticsController(game, m.Statistics.Parent!, statistics);
         WireSounds(root, table, [panelWin, pause, pauseOnline, pauseOnline.Child(1), popupTutorial, connectionLost, m.BestOf, m.Root.Child(4), m.ResetQuestion, m.ResetDone], manager, sound);
         var upload = new UploadImage(game);
+
+        // Every panel with texts is built before the texts are bound.
+        var espera = BuildWaitingPanel(root, texts);
         var captions = texts.Labels.Select(t => new LocalizedText(game, t.Label) { key = t.Key }).ToList();
         var facebook = SocialController(game, m, panelWin, BuildShareNotice(root), captions);
         var online = new Multiplayer(game)
         {
             imageVezDec = table.ImageVez.Child(0),
-            painelEspera = BuildWaitingPanel(root, texts),
+            painelEspera = espera,
         };
         online.painelEspera.Child(0).Require("Sair").Button!.AddListener(online.LeaveForTheMenu);
         game.AttachControllers(manager, menu, player, language, facebook, upload, online);

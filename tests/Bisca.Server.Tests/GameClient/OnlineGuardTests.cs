@@ -57,6 +57,11 @@ public sealed class OnlineGuardTests : IAsyncLifetime
     {
         Online.PlayInRoom(Room, handSize, bestOf);
         Step(() => !M.DistribuindoCartas && M.Partida.Phase == MatchPhase.Playing && Online.primeiro, "Ana dealt alone");
+
+        // Alone: the notice with its way out, nobody across the table, and no "your turn" yet.
+        Assert.True(Online.painelEspera.Active);
+        Assert.False(M.Avatar.Active);
+        Assert.False(Online.imageVezDec.ActiveInHierarchy);
         peer.Client.Connect();
         Step(() => peer.Client.IsConnected, "the peer connected");
         peer.Client.LogIn("Bisca", "rui");
@@ -64,6 +69,7 @@ public sealed class OnlineGuardTests : IAsyncLifetime
         peer.Client.JoinRoom(Room);
         Step(() => peer.Last("cartabarralhada") != null && Online.gameStarted, "Ana's deck at the peer");
         Assert.Equal(M.cartabaralhada, peer.Last("cartabarralhada")!.TextValue);
+        Assert.False(Online.painelEspera.Active);
         return peer.Last("firstplayer")!.IntValue!.Value;
     }
 
