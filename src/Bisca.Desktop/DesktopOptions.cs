@@ -1,5 +1,6 @@
 using System.Globalization;
 using Bisca.Game;
+using Bisca.Platform.Web;
 
 namespace Bisca.Desktop;
 
@@ -63,9 +64,6 @@ public sealed record DesktopOptions
     private static bool IsRoomName(string value) =>
         value.Length is > 0 and <= 64 && value.All(c => char.IsAsciiLetterOrDigit(c) || c == '.');
 
-    private static bool IsWebAddress(string value) =>
-        Uri.TryCreate(value, UriKind.Absolute, out var address) && (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps);
-
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
@@ -125,7 +123,7 @@ public sealed record DesktopOptions
                 case "--room" when IsRoomName(value):
                     options = options with { Room = value };
                     break;
-                case "--server" when IsWebAddress(value):
+                case "--server" when WebAddress.IsValid(value):
                     options = options with { Server = value };
                     break;
                 case "--scene" when Enum.TryParse<GameScene>(value, ignoreCase: true, out var scene) && Enum.IsDefined(scene):

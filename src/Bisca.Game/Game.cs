@@ -141,7 +141,7 @@ public sealed class Game : IDisposable
     }
 
     private static Uri ServiceAddress(string address) =>
-        Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        WebAddress.TryParse(address, out var uri)
             ? uri
             : throw new ArgumentException($"the server address '{address}' is not an absolute http or https address", nameof(address));
 

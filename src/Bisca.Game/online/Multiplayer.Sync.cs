@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Text.Json;
 using Bisca.Game.Match;
 using Bisca.Platform.Rooms;
 using Bisca.Platform.Scene;
@@ -167,23 +166,7 @@ public sealed partial class Multiplayer
 
     public void DealWithOpponentName(SocialAnswer result)
     {
-        var read = new Dictionary<string, string>();
-        try
-        {
-            using var json = JsonDocument.Parse(result.Json);
-            foreach (var field in json.RootElement.EnumerateObject())
-            {
-                if (field.Value.ValueKind == JsonValueKind.String)
-                {
-                    read[field.Name] = field.Value.GetString()!;
-                }
-            }
-        }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
-        {
-            game.Log.Write("Rooms: the opponent's profile could not be read");
-        }
-
+        var read = GraphJson.Fields(result.Json);
         profile = read;
         opponentName = read.TryGetValue("first_name", out var name) ? name : Opponent?.Name ?? "";
         menu.SetOpponent(opponentName, opponentPhoto);

@@ -52,7 +52,7 @@ public static partial class TableScene
         numCartaMesaText.Image = TableLook.PlateImage(20);
 
         var (pontosPlayer1, bestOf1) = ScorePlate(mesa, "PlacarJogador1", new Vector2(482, -40), "Tu", 1, texts);
-        var (pontosPlayer2, bestOf2) = ScorePlate(mesa, "PlacarJogador2", new Vector2(482, 262), "Nhô Zidu", 2, texts);
+        var (pontosPlayer2, bestOf2) = ScorePlate(mesa, "PlacarJogador2", new Vector2(482, 262), Manager.NomeNhoZiduNaMesa, 2, texts);
 
         var cartasAdversario = mesa.Add(new Node("CartasAdversario") { LocalPosition = new Vector2(-300, 262) });
         for (var i = 0; i < 9; i++)

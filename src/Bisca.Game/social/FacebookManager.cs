@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text.Json;
 using Bisca.Platform.Hosting;
 using Bisca.Platform.Routines;
 using Bisca.Platform.Scene;
@@ -118,7 +117,7 @@ public sealed partial class FacebookManager : Controller
 
     public void DealWithPlayerOneName(SocialAnswer result)
     {
-        var read = ReadProfile(result.Json);
+        var read = GraphJson.Fields(result.Json);
         profile = read;
         namePlayer = read.TryGetValue("first_name", out var name) ? name : "";
         menu.SetNamePlayer(namePlayer);
@@ -185,31 +184,6 @@ public sealed partial class FacebookManager : Controller
         {
             caption.key = key;
         }
-    }
-
-    private static Dictionary<string, string> ReadProfile(string json)
-    {
-        var read = new Dictionary<string, string>();
-        try
-        {
-            using var document = JsonDocument.Parse(json);
-            if (document.RootElement.ValueKind == JsonValueKind.Object)
-            {
-                foreach (var field in document.RootElement.EnumerateObject())
-                {
-                    if (field.Value.ValueKind == JsonValueKind.String)
-                    {
-                        read[field.Name] = field.Value.GetString()!;
-                    }
-                }
-            }
-        }
-        catch (JsonException)
-        {
-            // An unreadable profile reads as an empty one.
-        }
-
-        return read;
     }
 
     /// <summary>The lower-left square of <paramref name="side"/> pixels, or all of a smaller picture.</summary>

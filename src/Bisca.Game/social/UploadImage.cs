@@ -34,9 +34,6 @@ public sealed class UploadImage : Controller
     /// <summary>The captured file's name, then the upload's reply or its error. Kept for the record; nothing reads it.</summary>
     public string image { get; private set; } = "";
 
-    /// <summary>How many pictures were captured into a form.</summary>
-    public int Captures { get; private set; }
-
     public void ScreenShot(int opc) => game.Loop.Routines.Start(Shot(opc));
 
     /// <summary>Takes the frame drawn at the end of this frame (after 2 s when <paramref name="opc"/> is 1) into a new form.</summary>
@@ -55,7 +52,6 @@ public sealed class UploadImage : Controller
         var jpeg = PictureCodec.EncodeJpeg(picture, JpegQuality);
         form = new UploadForm(frameCount.ToString(CultureInfo.InvariantCulture), jpeg);
         image = FileName;
-        Captures++;
     }
 
     public IEnumerator UploadJPG() => UploadJPG(_ => { });
@@ -79,14 +75,9 @@ public sealed class UploadImage : Controller
             game.Social.AuthorizationHeaders);
         yield return request;
         image = request.Error ?? request.Text;
-        uploaded(request.Error == null ? WebAddress(request.Text.Trim()) : null);
+        // The reply is the picture's address, shown and copied only when it is a web address.
+        uploaded(request.Error == null && WebAddress.TryParse(request.Text.Trim(), out var address) ? address.AbsoluteUri : null);
     }
-
-    /// <summary>The reply as an address worth showing and copying: absolute http or https, or null.</summary>
-    private static string? WebAddress(string text) =>
-        Uri.TryCreate(text, UriKind.Absolute, out var address) && (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps)
-            ? address.AbsoluteUri
-            : null;
 
     private sealed record UploadForm(string FrameCount, byte[] Jpeg);
 }

@@ -17,7 +17,6 @@ public sealed class RoomClient : IAsyncDisposable
     /// <summary>The reason a connection closed by this side gives.</summary>
     public const string ManualDisconnection = "manual";
 
-    private readonly Uri hub;
     private readonly GameLog? log;
     private readonly Action<Action> post;
     private readonly HubConnection connection;
@@ -31,7 +30,7 @@ public sealed class RoomClient : IAsyncDisposable
     /// <param name="accessToken">The player's token; the server refuses a connection without a valid one.</param>
     public RoomClient(Uri hub, string? accessToken, GameLog? log, Action<Action> post, TimeSpan? serverTimeout = null)
     {
-        this.hub = hub ?? throw new ArgumentNullException(nameof(hub));
+        ArgumentNullException.ThrowIfNull(hub);
         this.log = log;
         this.post = post ?? throw new ArgumentNullException(nameof(post));
         connection = new HubConnectionBuilder()
@@ -230,6 +229,4 @@ public sealed class RoomClient : IAsyncDisposable
         OperationCanceledException or TimeoutException => "timed out",
         _ => ex.GetType().Name,
     };
-
-    public override string ToString() => "room client for " + hub.GetLeftPart(UriPartial.Path);
 }
