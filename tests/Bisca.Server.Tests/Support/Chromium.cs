@@ -47,7 +47,22 @@ public sealed class Chromium : IAsyncLifetime
         return context;
     }
 
-    public Task InitializeAsync() => Task.CompletedTask;
+    /// <summary>
+    /// Starts the browser and lays out one page before any test's bounds run: on a fresh machine
+    /// the first start and the first page pay for caches the later ones find made.
+    /// </summary>
+    public async Task InitializeAsync()
+    {
+        if (Problem() != null)
+        {
+            return;
+        }
+
+        await using var context = await (await Launched()).NewContextAsync();
+        var page = await context.NewPageAsync();
+        await page.SetContentAsync("<p>Bisca</p>", new() { Timeout = 180_000 });
+        await page.GetByText("Bisca").WaitForAsync(new() { Timeout = 180_000 });
+    }
 
     public async Task DisposeAsync()
     {
