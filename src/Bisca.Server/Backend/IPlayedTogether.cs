@@ -3,16 +3,11 @@ using System.Data.Common;
 namespace Bisca.Server.Backend;
 
 /// <summary>
-/// Whether two players really played each other, so that a result report may change the
-/// opponent's figures too. The rooms know; until they exist, nobody has.
+/// Whether a won hand may count a loss for the opponent named in the report: only when the two
+/// really played each other. The rooms know who met whom.
 /// </summary>
 public interface IPlayedTogether
 {
-    Task<bool> PlayedEachOther(DbConnection connection, DbTransaction transaction, long playerId, long opponentId);
-}
-
-/// <summary>The answer while no online match is recorded anywhere.</summary>
-public sealed class NoMatchesYet : IPlayedTogether
-{
-    public Task<bool> PlayedEachOther(DbConnection connection, DbTransaction transaction, long playerId, long opponentId) => Task.FromResult(false);
+    /// <summary>True, and the loss is taken from what the meeting may still give, when the two met lately.</summary>
+    Task<bool> ClaimLoss(DbConnection connection, DbTransaction transaction, long winnerPlayerId, long loserPlayerId);
 }

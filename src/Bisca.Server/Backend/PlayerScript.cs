@@ -87,7 +87,7 @@ public sealed class PlayerScript(Database database, TimeProvider clock, IPlayedT
             // The opponent reports its own draws; its loss can only come from here.
             if (report.Won && report.OpponentId != 0 && report.OpponentId != report.PlayerId
                 && await PlayerRecords.ById(c, t, report.OpponentId) != null
-                && await playedTogether.PlayedEachOther(c, t, report.PlayerId, report.OpponentId))
+                && await playedTogether.ClaimLoss(c, t, report.PlayerId, report.OpponentId))
             {
                 await PlayerRecords.AddLoss(c, t, report.OpponentId);
             }

@@ -41,7 +41,8 @@ public static class ServerApp
         builder.Services.AddSingleton(clock);
         builder.Services.AddSingleton(new TokenSettings(TimeSpan.FromDays(settings.TokenLifetimeDays)));
         builder.Services.AddSingleton(new UploadSettings(settings.UploadMaxBytes, settings.UploadsPerDay));
-        builder.Services.AddSingleton<IPlayedTogether, NoMatchesYet>();
+        builder.Services.AddSingleton<RoomMeetings>();
+        builder.Services.AddSingleton<IPlayedTogether>(s => s.GetRequiredService<RoomMeetings>());
         builder.Services.AddSingleton<PlayerScript>();
         builder.Services.AddSingleton<UploadScript>();
         builder.Services.AddSingleton<AnonymousAccounts>();

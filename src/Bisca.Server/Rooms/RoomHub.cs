@@ -6,7 +6,7 @@ namespace Bisca.Server.Rooms;
 /// The room server's methods. SignalR runs one call of a connection at a time, so a player's
 /// set requests reach the other player in the order sent.
 /// </summary>
-public sealed class RoomHub(IRoomRegistry registry, RoomSettings settings, RoomConnections connections, TimeProvider clock) : Hub<IRoomClient>
+public sealed class RoomHub(IRoomRegistry registry, RoomSettings settings, RoomConnections connections, RoomMeetings meetings, TimeProvider clock) : Hub<IRoomClient>
 {
     private const string UserKey = "room-user";
     private const string BucketKey = "room-bucket";
@@ -149,6 +149,10 @@ public sealed class RoomHub(IRoomRegistry registry, RoomSettings settings, RoomC
         {
             await Clients.Caller.RoomJoin(room.Reply);
             await Clients.Clients([.. room.Members.Select(m => m.ConnectionId)]).UserCountChange(room.Name, room.Members.Count, room.Users);
+            if (room.Members.Count == MemoryRoomRegistry.RoomSize)
+            {
+                await meetings.Met(room.Members[0].User, room.Members[1].User);
+            }
         }
 
         return room.Reply;
@@ -161,6 +165,11 @@ public sealed class RoomHub(IRoomRegistry registry, RoomSettings settings, RoomC
         if (left is not { Remaining.Count: > 0 })
         {
             return;
+        }
+
+        if (left.Remaining.Count == MemoryRoomRegistry.RoomSize - 1)
+        {
+            await meetings.Parted(left.User, left.Remaining[0].User);
         }
 
         var remaining = left.Remaining.Select(m => m.ConnectionId).ToList();

@@ -234,13 +234,13 @@ public sealed class PlayerRecordTests
             pairs.Add((b, a));
         }
 
-        public Task<bool> PlayedEachOther(DbConnection connection, DbTransaction transaction, long playerId, long opponentId) =>
+        public Task<bool> ClaimLoss(DbConnection connection, DbTransaction transaction, long playerId, long opponentId) =>
             Task.FromResult(pairs.Contains((playerId, opponentId)));
     }
 
     private sealed class FailingLookup : IPlayedTogether
     {
-        public Task<bool> PlayedEachOther(DbConnection connection, DbTransaction transaction, long playerId, long opponentId) =>
+        public Task<bool> ClaimLoss(DbConnection connection, DbTransaction transaction, long playerId, long opponentId) =>
             throw new InvalidOperationException("the rooms are unreachable");
     }
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Bisca.Game;
 using Bisca.Server.Storage;
 using Bisca.Server.Tests.Support;
+using Dapper;
 
 namespace Bisca.Server.Tests.GameClient;
 
@@ -77,7 +78,52 @@ public sealed class OnlineMatchTests : IDisposable
 
             Assert.Equal("Ana", rui.Game.Multiplayer.opponentName);
             Assert.False(a.panelWin.Child(0).Child(Bisca.Game.Scenes.ResultPanel.GroupA).Active);
+
+            // Each side reported its own won and drawn hands; the backend counts the other's losses from them.
+            var hands = a.Partida.HandsPlayed;
+            Assert.Equal(hands, b.Partida.HandsPlayed);
+            var (anaRecord, ruiRecord) = await Reported(server, ana, rui);
+            Assert.Equal(anaRecord.Wins, ruiRecord.Losses);
+            Assert.Equal(ruiRecord.Wins, anaRecord.Losses);
+            Assert.Equal(anaRecord.Draws, ruiRecord.Draws);
+            Assert.Equal(hands, anaRecord.Wins + ruiRecord.Wins + anaRecord.Draws);
         }
+    }
+
+    private sealed record Figures(long Wins, long Losses, long Draws);
+
+    /// <summary>
+    /// Steps both games until the backend holds every report each sent (a won or drawn hand
+    /// each), then answers both records; bounded in real time.
+    /// </summary>
+    private static async Task<(Figures Ana, Figures Rui)> Reported(TestServer server, PlayerAtTheGame ana, PlayerAtTheGame rui)
+    {
+        var watch = Stopwatch.StartNew();
+        while (true)
+        {
+            // One statement: a report landing between two reads would change both records at once.
+            var (anaFigures, ruiFigures) = await Records(server, ana, rui);
+            if (anaFigures.Wins + anaFigures.Draws == ana.Game.Player.Relatorios.Count
+                && ruiFigures.Wins + ruiFigures.Draws == rui.Game.Player.Relatorios.Count)
+            {
+                return (anaFigures, ruiFigures);
+            }
+
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), $"the reports never all landed: {anaFigures} of {ana.Game.Player.Relatorios.Count}, {ruiFigures} of {rui.Game.Player.Relatorios.Count}");
+            for (var i = 0; i < 10; i++)
+            {
+                ana.Host.Step();
+                rui.Host.Step();
+            }
+        }
+    }
+
+    private static async Task<(Figures, Figures)> Records(TestServer server, PlayerAtTheGame a, PlayerAtTheGame b)
+    {
+        var (idA, idB) = ((long)a.Game.Preferences.GetInt("IdPlayer"), (long)b.Game.Preferences.GetInt("IdPlayer"));
+        var rows = (await server.Database.Reading((c, t) => c.QueryAsync<(long Id, long Wins, long Losses, long Draws)>(
+            "SELECT id, wins, losses, draws FROM players WHERE id IN (@idA, @idB)", new { idA, idB }, t))).ToDictionary(r => r.Id);
+        return (new Figures(rows[idA].Wins, rows[idA].Losses, rows[idA].Draws), new Figures(rows[idB].Wins, rows[idB].Losses, rows[idB].Draws));
     }
 
     private async Task<(PlayerAtTheGame Ana, PlayerAtTheGame Rui)> TwoLoggedIn(TestServer server)

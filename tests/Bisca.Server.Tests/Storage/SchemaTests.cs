@@ -24,7 +24,7 @@ public sealed class SchemaTests
 
         await using var second = await TestServer.Start(place, ownsPlace: false);
 
-        Assert.Equal(2, version);
+        Assert.Equal(Schema.Steps(engine).Count, version);
         Assert.Equal(version, await second.Database.SchemaVersion());
         Assert.Equal(before, await Snapshot.Of(second.Database));
     }
@@ -60,7 +60,7 @@ public sealed class SchemaTests
 
         await using var server = await TestServer.Start(place, ownsPlace: false);
 
-        Assert.Equal(2, await server.Database.SchemaVersion());
+        Assert.Equal(Schema.Steps(engine).Count, await server.Database.SchemaVersion());
         var (accounts, codes) = await server.Database.InTransaction(async (c, t) =>
             (await c.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM accounts WHERE login_name = 'ana'", transaction: t),
              await c.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM authorization_codes", transaction: t)));
