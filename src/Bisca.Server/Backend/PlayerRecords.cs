@@ -26,26 +26,20 @@ public static class PlayerRecords
 
     /// <summary>
     /// The token's row with its owner's account type, and its owner's record: the record request's
-    /// common path. No row when the token is unknown; no record when the registration missed the
-    /// owner. PostgreSQL answers it in one statement, one round trip. SQLite compiles every
-    /// statement anew for each request, and the three-table join's compilation outgrows the
-    /// connection's own small allocator, so each request queues on the process-wide allocator's
-    /// lock; two small statements in one read transaction stay clear of it.
+    /// common path, as one statement that stays compiled (one round trip to PostgreSQL; on SQLite,
+    /// no compiling of a three-table join for each request). No row when the token is unknown; no
+    /// record when the registration missed the owner.
     /// </summary>
-    public static Task<(OwnerRow? Owner, PlayerRow? Record)> WithToken(Database database, string token)
-    {
-        var hash = AccessTokens.Hash(token);
-        return database.Engine == StorageEngine.Postgres
-            ? database.Statement(c => Joined(c, hash))
-            : database.Reading(async (c, t) =>
-            {
-                var owner = await c.QuerySingleOrDefaultAsync<OwnerRow>(
-                    "SELECT t.account_id, t.expires_at, t.revoked, a.kind FROM access_tokens t JOIN accounts a ON a.id = t.account_id WHERE t.token_hash = @hash",
-                    new { hash },
-                    t);
-                return (owner, owner == null ? null : await ByAccount(c, t, owner.AccountId));
-            });
-    }
+    public static Task<(OwnerRow? Owner, PlayerRow? Record)> WithToken(Database database, string token) =>
+        database.Statement(WithTokenSql, AccessTokens.Hash(token), ReadOwnerAndRecord);
+
+    private static readonly string WithTokenSql = $"""
+        SELECT t.account_id, t.expires_at, t.revoked, a.kind, {JoinedColumns}
+        FROM access_tokens t
+        JOIN accounts a ON a.id = t.account_id
+        LEFT JOIN players p ON p.account_id = t.account_id
+        WHERE t.token_hash = $1
+        """;
 
     public static Task<PlayerRow?> ById(DbConnection connection, DbTransaction transaction, long playerId) =>
         connection.QuerySingleOrDefaultAsync<PlayerRow>($"SELECT {Columns} FROM players WHERE id = @playerId", new { playerId }, transaction);
@@ -69,19 +63,8 @@ public static class PlayerRecords
         return rows;
     }
 
-    private static async Task<(OwnerRow? Owner, PlayerRow? Record)> Joined(DbCommand command, string hash)
+    private static async Task<(OwnerRow? Owner, PlayerRow? Record)> ReadOwnerAndRecord(DbDataReader reader)
     {
-        command.CommandText = $"""
-            SELECT t.account_id, t.expires_at, t.revoked, a.kind, {JoinedColumns}
-            FROM access_tokens t
-            JOIN accounts a ON a.id = t.account_id
-            LEFT JOIN players p ON p.account_id = t.account_id
-            WHERE t.token_hash = $1
-            """;
-        var parameter = command.CreateParameter();
-        parameter.Value = hash;
-        command.Parameters.Add(parameter);
-        await using var reader = await command.ExecuteReaderAsync();
         if (!await reader.ReadAsync())
         {
             return (null, null);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
 using Dapper;
 using Microsoft.Data.Sqlite;
@@ -16,6 +17,9 @@ public sealed class Database : IAsyncDisposable
 
     /// <summary>PostgreSQL's connections, pooled for this database alone and closed with it.</summary>
     private readonly NpgsqlDataSource? postgres;
+
+    /// <summary>SQLite connections that keep <see cref="Statement"/>'s statements compiled, each used by one request at a time.</summary>
+    private readonly ConcurrentBag<SqliteStatements> sqliteStatements = [];
 
     static Database()
     {
@@ -89,22 +93,32 @@ public sealed class Database : IAsyncDisposable
     }
 
     /// <summary>
-    /// Runs <paramref name="work"/>, one command that only reads, with no transaction around it:
-    /// a single statement reads one consistent snapshot on both engines, and a begin and a commit
-    /// would be two more round trips to PostgreSQL. PostgreSQL's command takes a pooled connection
-    /// only while it runs.
+    /// Runs one statement that only reads, with one argument (<c>$1</c>) and no transaction around
+    /// it: a single statement reads one consistent snapshot on both engines. The statement stays
+    /// compiled on the connection that ran it, so the server's hottest reads skip the parse and
+    /// plan: PostgreSQL keeps it prepared on its pooled connections (which take part in a command
+    /// only while it runs), SQLite on connections of its own kept open for these statements.
     /// </summary>
-    public async Task<T> Statement<T>(Func<DbCommand, Task<T>> work)
+    public async Task<T> Statement<T>(string sql, object argument, Func<DbDataReader, Task<T>> read)
     {
         if (postgres != null)
         {
-            await using var command = postgres.CreateCommand();
-            return await work(command);
+            await using var command = postgres.CreateCommand(sql);
+            command.Parameters.Add(new NpgsqlParameter { Value = argument });
+            await using var reader = await command.ExecuteReaderAsync();
+            return await read(reader);
         }
 
-        await using var connection = await Open();
-        await using var sqliteCommand = connection.CreateCommand();
-        return await work(sqliteCommand);
+        var statements = sqliteStatements.TryTake(out var free) ? free : await SqliteStatements.Open(sqlite!);
+        try
+        {
+            await using var reader = await statements.Run(sql, argument);
+            return await read(reader);
+        }
+        finally
+        {
+            sqliteStatements.Add(statements);
+        }
     }
 
     public Task InTransaction(Func<DbConnection, DbTransaction, Task> work) =>
@@ -175,6 +189,11 @@ public sealed class Database : IAsyncDisposable
         if (postgres != null)
         {
             await postgres.DisposeAsync();
+        }
+
+        while (sqliteStatements.TryTake(out var statements))
+        {
+            await statements.DisposeAsync();
         }
     }
 
