@@ -166,6 +166,11 @@ public static partial class TableScene
             loginCaptions = [captions.Single(c => c.Node == login.Child(0)), captions.Single(c => c.Node == loginSettings.Child(0))],
             ButtonShare = panelWin.Child(0).Child(ResultPanel.GroupA).Require("Partilhar"),
             avisoPartilha = avisoPartilha,
+            panelParentPlayers = m.FriendList,
+            panelParentInvitees = m.Friends.Require("panelParentInvitees"),
+            friendRowTemplate = MenuScene.FriendRowTemplate(),
+            fotopadrao = MenuScene.DefaultFriendPhoto(),
+            friendsNotice = captions.Single(c => c.Node == m.Friends.Require("Aviso")),
         };
         facebook.ButtonLogin.Button!.AddListener(facebook.LoginFacebook);
         facebook.ButtonLoginSetting.Button!.AddListener(facebook.LoginFacebook);
