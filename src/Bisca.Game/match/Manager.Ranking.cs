@@ -53,7 +53,7 @@ public sealed partial class Manager
         var proprio = -1;
         for (var i = 0; i < lista.Count; i++)
         {
-            if (lista[i].idfb == game.Social.UserId)
+            if (game.Social.UserId is { } eu && lista[i].idfb == eu)
             {
                 posPlayer = i + 1;
                 proprio = i;
