@@ -141,6 +141,8 @@ public sealed partial class FacebookManager : Controller
         Kit.LogOut();
         viramdesaf = true;
         encontroudesaf = true;
+        game.Manager.DestroyAll();
+        game.Ranking.Logout();
         ShowLoggedOut();
     }
 

@@ -72,7 +72,7 @@ public sealed class ServerFaultTests : IDisposable
         await using var broken = builder.Build();
         broken.Run(context =>
         {
-            asked.Enqueue(context.Request.Path);
+            asked.Enqueue(context.Request.Path + context.Request.QueryString);
             context.Response.StatusCode = 500;
             return Task.CompletedTask;
         });
@@ -83,7 +83,7 @@ public sealed class ServerFaultTests : IDisposable
         var profile = Directory.CreateDirectory(Path.Combine(folder, "ana")).FullName;
         new RememberedLogin(Path.Combine(profile, "player.login")).Write(new RememberedLogin.Login("a-token", "7"));
         using var ana = new PlayerAtTheGame(address, profile);
-        int NameQueries() => asked.Count(p => p == "/me");
+        int NameQueries() => asked.Count(p => p == "/me?fields=first_name");
 
         // The clock moves only once every query sent has failed on the client (its log line comes
         // just before its answer is posted to the frame loop), so a slow machine only delays sends,
