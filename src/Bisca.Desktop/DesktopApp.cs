@@ -46,6 +46,7 @@ public static class DesktopApp
             {
                 game.Loop.Add(new ScriptedClicks(game, options.Clicks, game.Log));
             }
+
             var resultStop = options.UntilResult ? game.Loop.Add(new ResultStop(game)) : null;
             using (renderer = new WindowRenderer(game.Resources, log.Write))
             {

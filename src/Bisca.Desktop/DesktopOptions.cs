@@ -22,9 +22,9 @@ public sealed record DesktopOptions
           --until-result          with --match or --room: close 1.5 s of game time after the
                                   series' result panel shows, and log what it shows (--frames,
                                   if given, is then the most frames to wait for it)
-          --screenshot PATH       with --frames (30 unless given): save the window as PNG after the
-                                  last frame; frames then advance by exactly 1/60 s, so the picture
-                                  is the same on any machine
+          --screenshot PATH       with --frames (30 unless given) or --until-result: save the window
+                                  as PNG after the last frame; frames then advance by exactly 1/60 s,
+                                  so the picture is the same on any machine
           --capture PATH          with --frames: save the canvas after the last frame as the game's
                                   own screen capture sees it (without the bars)
           --glyph-sheet TEXT      show each character of TEXT in its own cell, to check the font

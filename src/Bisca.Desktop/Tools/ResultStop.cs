@@ -21,12 +21,12 @@ internal sealed class ResultStop(Game.Game game) : Controller
 
     public override void Update()
     {
-        var panel = game.Manager.panelWin;
         if (Reached)
         {
             return;
         }
 
+        var panel = game.Manager.panelWin;
         if (!panel.ActiveInHierarchy)
         {
             shownSince = null;
