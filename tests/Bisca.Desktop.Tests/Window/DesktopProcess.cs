@@ -115,6 +115,7 @@ public static class DesktopProcess
             var store = Preferences.ProfilePath(profile);
             File.Delete(png);
             File.Delete(store);
+            File.Delete(store + ".lock");
             File.Delete(Path.ChangeExtension(store, ".log"));
         }
     }
