@@ -46,9 +46,16 @@ public static class DesktopApp
             {
                 game.Loop.Add(new ScriptedClicks(game, options.Clicks, game.Log));
             }
+
+            var resultStop = options.UntilResult ? game.Loop.Add(new ResultStop(game)) : null;
             using (renderer = new WindowRenderer(game.Resources, log.Write))
             {
-                return Run(new FrameRunner(game.Loop, renderer, audio, log.Write) { RedrawAlways = options.RedrawAlways }, capture, options);
+                var runner = new FrameRunner(game.Loop, renderer, audio, log.Write)
+                {
+                    RedrawAlways = options.RedrawAlways,
+                    StopWhen = resultStop == null ? null : () => resultStop.Reached,
+                };
+                return Run(runner, capture, options);
             }
         }
         finally
@@ -69,6 +76,7 @@ public static class DesktopApp
         {
             Profile = options.Profile,
             ServerAddress = options.Server,
+            RoomServerAddress = options.Rooms,
             LogPath = Path.ChangeExtension(Preferences.ProfilePath(options.Profile), ".log"),
             Seed = options.Seed,
         };

@@ -12,15 +12,19 @@ public sealed record DesktopOptions
           --profile NAME          play with the preference store of this profile (default: default)
           --server URL            our server: accounts and the online record (default:
                                   http://127.0.0.1:5080/)
+          --rooms URL             the room server (default: the --server host on port 9933)
           --room NAME             play an online series in that room of the server at once, with
                                   a logged-in profile (with --match for its hand size and length;
                                   4 cards, best of 1 otherwise)
           --scene demo|table      the scene to show (default: the table)
           --size WIDTHxHEIGHT     the window's size at start (default: 1280x720)
           --frames N              close after N frames
-          --screenshot PATH       with --frames (30 unless given): save the window as PNG after the
-                                  last frame; frames then advance by exactly 1/60 s, so the picture
-                                  is the same on any machine
+          --until-result          with --match or --room: close 1.5 s of game time after the
+                                  series' result panel shows, and log what it shows (--frames,
+                                  if given, is then the most frames to wait for it)
+          --screenshot PATH       with --frames (30 unless given) or --until-result: save the window
+                                  as PNG after the last frame; frames then advance by exactly 1/60 s,
+                                  so the picture is the same on any machine
           --capture PATH          with --frames: save the canvas after the last frame as the game's
                                   own screen capture sees it (without the bars)
           --glyph-sheet TEXT      show each character of TEXT in its own cell, to check the font
@@ -41,6 +45,7 @@ public sealed record DesktopOptions
     public string Profile { get; init; } = "default";
     public string Server { get; init; } = GameOptions.DefaultServerAddress;
     public string? Room { get; init; }
+    public string? Rooms { get; init; }
     public GameScene? Scene { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -57,6 +62,7 @@ public sealed record DesktopOptions
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
     public double? AutoPlaySeconds { get; init; }
     public bool FastForward { get; init; }
+    public bool UntilResult { get; init; }
 
     /// <summary>Frames advance by measured time, except when a screenshot must be reproducible.</summary>
     public bool FixedStep => ScreenshotPath != null || CapturePath != null;
@@ -95,6 +101,12 @@ public sealed record DesktopOptions
                 continue;
             }
 
+            if (name == "--until-result")
+            {
+                options = options with { UntilResult = true };
+                continue;
+            }
+
             if (name == "--match")
             {
                 if (i + 2 >= args.Count || QuickMatch.Parse(args[i + 1], args[i + 2]) is not { } match)
@@ -126,6 +138,9 @@ public sealed record DesktopOptions
                 case "--server" when WebAddress.IsValid(value):
                     options = options with { Server = value };
                     break;
+                case "--rooms" when WebAddress.IsValid(value):
+                    options = options with { Rooms = value };
+                    break;
                 case "--scene" when Enum.TryParse<GameScene>(value, ignoreCase: true, out var scene) && Enum.IsDefined(scene):
                     options = options with { Scene = scene };
                     break;
@@ -156,7 +171,7 @@ public sealed record DesktopOptions
                 case "--autoplay" when double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var pause) && pause is >= 0 and <= 60:
                     options = options with { AutoPlaySeconds = pause };
                     break;
-                case "--profile" or "--server" or "--room" or "--scene" or "--size" or "--frames" or "--screenshot" or "--glyph-sheet" or "--seed" or "--tap" or "--click" or "--autoplay":
+                case "--profile" or "--server" or "--rooms" or "--room" or "--scene" or "--size" or "--frames" or "--screenshot" or "--glyph-sheet" or "--seed" or "--tap" or "--click" or "--autoplay":
                     error = $"bad value '{value}' for {name}";
                     return options;
                 default:
@@ -177,7 +192,14 @@ public sealed record DesktopOptions
             return options;
         }
 
-        if ((options.ScreenshotPath ?? options.CapturePath) != null && options.Frames == null)
+        if (options.UntilResult && options.Match == null && options.Room == null)
+        {
+            error = "--until-result needs --match or --room";
+            return options;
+        }
+
+        // Waiting for the result, the picture is taken then; a frame count only bounds the wait.
+        if ((options.ScreenshotPath ?? options.CapturePath) != null && options.Frames == null && !options.UntilResult)
         {
             options = options with { Frames = 30 };
         }

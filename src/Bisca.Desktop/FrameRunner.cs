@@ -49,6 +49,12 @@ public sealed class FrameRunner
     /// <summary>Draw every frame even when nothing changed (to compare the cost).</summary>
     public bool RedrawAlways { get; init; }
 
+    /// <summary>
+    /// Asked after each frame: true makes it the last, with the pictures the options ask for.
+    /// The options' frame count then bounds the wait, and running out of it is a failure.
+    /// </summary>
+    public Func<bool>? StopWhen { get; init; }
+
     /// <summary>Draws this frame now if it was left undrawn; a capture needs this frame's pixels.</summary>
     public void EnsureDrawn()
     {
@@ -60,8 +66,8 @@ public sealed class FrameRunner
     }
 
     /// <summary>
-    /// Runs until the window closes or the options' frames have run, then saves the pictures the
-    /// options ask for; 0 when all went well.
+    /// Runs until the window closes, the options' frames have run or the stop condition holds,
+    /// then saves the pictures the options ask for; 0 when all went well.
     /// </summary>
     public int Run(DesktopOptions options, IScreenCapture capture)
     {
@@ -91,9 +97,16 @@ public sealed class FrameRunner
             last = now;
             audio?.Update();
 
-            var lastFrame = frame == frames;
+            var stopped = StopWhen?.Invoke() == true;
+            var lastFrame = frame == frames || stopped;
             if (lastFrame)
             {
+                if (StopWhen != null && !stopped)
+                {
+                    log($"The run's end condition did not come within {frames} frames");
+                    result = 1;
+                }
+
                 EnsureDrawn();
                 if ((options.ScreenshotPath is { } window && !Save(FrameCapture.CaptureWindow(), window))
                     | (options.CapturePath is { } canvas && !Save(capture.Capture(), canvas)))

@@ -17,13 +17,15 @@ public class DesktopOptionsTests
     public void Every_option_is_read()
     {
         var options = DesktopOptions.Parse(
-            ["--profile", "segundo", "--server", "https://bisca.example:8443/", "--room", "sala.7", "--scene", "Table", "--size", "1920x1080", "--frames", "12", "--screenshot", "out.png", "--glyph-sheet", "ãé", "--redraw-always", "--capture", "canvas.png", "--test-card"],
+            ["--profile", "segundo", "--server", "https://bisca.example:8443/", "--rooms", "http://127.0.0.1:9940/", "--room", "sala.7", "--until-result", "--scene", "Table", "--size", "1920x1080", "--frames", "12", "--screenshot", "out.png", "--glyph-sheet", "ãé", "--redraw-always", "--capture", "canvas.png", "--test-card"],
             out var error);
 
         Assert.Null(error);
         Assert.Equal("segundo", options.Profile);
         Assert.Equal("https://bisca.example:8443/", options.Server);
+        Assert.Equal("http://127.0.0.1:9940/", options.Rooms);
         Assert.Equal("sala.7", options.Room);
+        Assert.True(options.UntilResult);
         Assert.Equal(GameScene.Table, options.Scene);
         Assert.Equal((1920, 1080), (options.Width, options.Height));
         Assert.Equal(12, options.Frames);
@@ -47,6 +49,18 @@ public class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData(null, null)]
+    [InlineData("--frames", 5000)]
+    public void Waiting_for_the_result_a_picture_has_no_frame_count_but_the_one_given(string? frames, int? expected)
+    {
+        string[] args = ["--room", "sala1", "--until-result", "--screenshot", "x.png"];
+        var options = DesktopOptions.Parse(frames == null ? args : [.. args, frames, expected!.Value.ToString()], out var error);
+
+        Assert.Null(error);
+        Assert.Equal((expected, true, true), (options.Frames, options.FixedStep, options.UntilResult));
+    }
+
+    [Theory]
     [InlineData("--profile")]
     [InlineData("--capture")]
     [InlineData("--frames", "0")]
@@ -66,6 +80,11 @@ public class DesktopOptionsTests
     [InlineData("--room", "sala_1")]
     [InlineData("--room", "sala+1")]
     [InlineData("--room", "")]
+    [InlineData("--rooms", "bisca.example:9933")]
+    [InlineData("--rooms")]
+    [InlineData("--until-result")]
+    [InlineData("--until-result", "--screenshot", "x.png")]
+    [InlineData("--until-result", "--test-card")]
     [InlineData("loose")]
     public void Bad_arguments_are_reported(params string[] args)
     {

@@ -23,6 +23,18 @@ public static class DesktopProcess
     /// </summary>
     public static async Task<(int ExitCode, string Output)> RunAsync(string assembly, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
+        var (exitCode, output, killed) = await RunOrKillAsync(assembly, environment, Timeout, CancellationToken.None, args);
+        Assert.False(killed, $"the desktop program did not finish within {Timeout}");
+        return (exitCode, output);
+    }
+
+    /// <summary>
+    /// Runs the program until it ends, <paramref name="timeout"/> passes or <paramref name="stop"/>
+    /// is cancelled; in the last two cases it is killed with everything it started.
+    /// </summary>
+    public static async Task<(int ExitCode, string Output, bool Killed)> RunOrKillAsync(
+        string assembly, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout, CancellationToken stop, params string[] args)
+    {
         Assert.True(File.Exists(assembly), $"the desktop program is not built at {assembly}");
         var start = new ProcessStartInfo("dotnet")
         {
@@ -52,7 +64,9 @@ public static class DesktopProcess
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        using var cancel = new CancellationTokenSource(Timeout);
+        using var cancel = CancellationTokenSource.CreateLinkedTokenSource(stop);
+        cancel.CancelAfter(timeout);
+        var killed = false;
         try
         {
             await process.WaitForExitAsync(cancel.Token);
@@ -60,10 +74,11 @@ public static class DesktopProcess
         catch (OperationCanceledException)
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"the desktop program did not finish within {Timeout}");
+            await process.WaitForExitAsync();
+            killed = true;
         }
 
-        return (process.ExitCode, await output + await errors);
+        return (process.ExitCode, await output + await errors, killed);
     }
 
     /// <summary>
@@ -100,6 +115,7 @@ public static class DesktopProcess
             var store = Preferences.ProfilePath(profile);
             File.Delete(png);
             File.Delete(store);
+            File.Delete(store + ".lock");
             File.Delete(Path.ChangeExtension(store, ".log"));
         }
     }
