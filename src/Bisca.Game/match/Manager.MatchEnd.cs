@@ -37,6 +37,11 @@ public sealed partial class Manager
         {
             ShowPanelWin();
         }
+        else if (multiplayer && online.opponentLeft)
+        {
+            // Gone after the hand's last card: nobody is left to play the rest of the series.
+            online.CalculoCover();
+        }
         else
         {
             VereficarQuemVenveuRonda();

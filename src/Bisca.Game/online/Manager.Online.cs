@@ -185,6 +185,14 @@ public sealed partial class Manager
     /// The next hand online: the side whose turn it is deals and sends its deck. After a drawn hand
     /// both copies agree without a word: the side that did not lead the drawn hand leads.
     /// </summary>
+    /// <summary>
+    /// Every card of this hand is played, and its end is not shown yet: its result no longer
+    /// needs the opponent.
+    /// </summary>
+    public bool MaoJaJogada =>
+        (Partida.Phase == Match.MatchPhase.TrickFull && Partida.StockCount == 0 && Partida.Held(0) == 0 && Partida.Held(1) == 0)
+        || (Partida.Phase is Match.MatchPhase.HandOver or Match.MatchPhase.SeriesOver && Partida.HandsPlayed > totalJogos);
+
     private int SeguinteOnline(HandResult mao, int liderDaMao) =>
         mao.Points1 == mao.Points2 ? 1 - liderDaMao : mao.Points1 > mao.Points2 ? 0 : 1;
 

@@ -142,6 +142,7 @@ public sealed partial class Multiplayer
         timerstopped = true;
         jogoualeatorio = false;
         pronto = false;
+        opponentLeft = false;
         cartaPendente = null;
         baralhoPendente = null;
         Opponent = null;

@@ -186,12 +186,30 @@ public sealed partial class Multiplayer : Controller
         menu.ConnectionLost();
     }
 
-    /// <summary>The opponent left before the hand was over: the one who stays wins by forfeit.</summary>
+    /// <summary>
+    /// The opponent left before the hand was over: the one who stays wins by forfeit. Once every
+    /// card of the hand is played its result needs nobody: an opponent who has already seen the
+    /// end and gone does not turn it into a forfeit here; the hand ends as played, and only a
+    /// series that would go on is forfeited then.
+    /// </summary>
     public void OnUserExitRoom(string room, RoomUser user)
     {
-        if (!manager.fimJogo && manager.multiplayer && !manager.panelWin.Active)
+        if (manager.fimJogo || !manager.multiplayer || manager.panelWin.Active)
         {
-            CalculoCover();
+            return;
         }
+
+        if (manager.MaoJaJogada)
+        {
+            opponentLeft = true;
+            StopWatchdog();
+            game.Loop.Routines.Stop(ToleranceRoutine);
+            return;
+        }
+
+        CalculoCover();
     }
+
+    /// <summary>The opponent left after the last card of this hand: the hand ends as played.</summary>
+    public bool opponentLeft { get; private set; }
 }

@@ -90,6 +90,46 @@ public sealed class OnlineMatchTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// One side sees the end first and leaves (as a player closing the result does) while the
+    /// other still shows the last trick: the one still there ends the hand as played, never with
+    /// a forfeit that would give both sides the series.
+    /// </summary>
+    [Fact]
+    public async Task An_opponent_who_leaves_after_the_last_card_does_not_turn_the_played_result_into_a_forfeit()
+    {
+        await using var server = await TestServer.Start(StorageEngine.Sqlite, "--Rooms:Port=0", "--Rooms:MaxUpdatesPerSecond=100000");
+        var (ana, rui) = await TwoLoggedIn(server);
+        using (ana)
+        using (rui)
+        {
+            var a = ana.Game.Manager;
+            var b = rui.Game.Manager;
+            ana.Game.Loop.Add(new AutoPlayer(ana.Game, 0.05));
+            rui.Game.Loop.Add(new AutoPlayer(rui.Game, 0.05));
+            ana.Game.Multiplayer.PlayInRoom("salafim", 4, 1);
+            Both(ana, rui, () => ana.Game.Multiplayer.gameStarted && rui.Game.Multiplayer.gameStarted, "both in the room", start: () => rui.Game.Multiplayer.PlayInRoom("salafim", 4, 1));
+
+            // Every card is on Rui's table when Ana, who has seen the end, leaves. Rui's clock
+            // stands still until he has heard of it, so the last trick is still showing then.
+            Both(ana, rui, () => b.MaoJaJogada, "the hand's last card on Rui's table", seconds: 60);
+            ana.Game.Multiplayer.Sair();
+            var watch = Stopwatch.StartNew();
+            while (!rui.Game.Multiplayer.opponentLeft && !b.panelWin.Active)
+            {
+                Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), "Rui never heard that Ana left\n" + State(rui));
+                Thread.Yield();
+                rui.Game.Loop.RunFrame(0);
+            }
+
+            rui.Until(() => b.panelWin.Active, "Rui's result");
+
+            // The result as played: the model's points and series points, not a forfeit's.
+            Assert.True((b.totalNumRonda1, b.totalNumRonda2) == (b.Partida.SeriesPoints(0), b.Partida.SeriesPoints(1)), $"Rui shows {b.totalNumRonda1}-{b.totalNumRonda2}, played {b.Partida.SeriesPoints(0)}-{b.Partida.SeriesPoints(1)}\n{rui.LogText}");
+            Assert.Equal(b.Partida.Points(0), b.pontosTotal1);
+        }
+    }
+
     private sealed record Figures(long Wins, long Losses, long Draws);
 
     /// <summary>
