@@ -30,6 +30,10 @@ internal sealed class LoggedInGame : IDisposable
             QuickAnimations = true,
             ServerAddress = server.Address,
             RememberedLoginPath = RememberedPath,
+
+            // The tests hand the ranking its friends themselves (FriendsArrive), as the friends
+            // list does: its own wait for photos, with no friends in the stand-in's reply, stays out.
+            FriendPhotosWaitSeconds = 1e9,
         });
         UntilLoggedIn();
     }
