@@ -140,6 +140,7 @@ public sealed partial class FacebookManager : Controller
         Kit.LogOut();
         viramdesaf = true;
         encontroudesaf = true;
+        StopChallenges();
         ShowLoggedOut();
     }
 
@@ -166,6 +167,7 @@ public sealed partial class FacebookManager : Controller
         game.Log.Write("Social: the service no longer takes this login; logged out");
         game.Player.Logout();
         Kit.Forget();
+        StopChallenges();
         ShowLoggedOut();
     });
 
