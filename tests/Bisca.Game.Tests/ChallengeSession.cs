@@ -73,6 +73,7 @@ internal sealed class ChallengeSession : IDisposable
     /// <summary>Lets the next poll pass run and waits until the backend has had <paramref name="count"/> requests of that function.</summary>
     public void PollUntil(string function, int count)
     {
+        Settle();
         Advance(FacebookManager.PollSeconds);
         Until(() => Backend.Of(function).Length >= count, $"{count} {function} request(s)");
     }
