@@ -26,6 +26,7 @@ public sealed class Game : IDisposable
     private FacebookManager? facebookManager;
     private UploadImage? uploadImage;
     private Multiplayer? multiplayer;
+    private ClickButton? clickButton;
 
     public Game(GameOptions options, HostServices services, ManualClock? clock = null)
     {
@@ -74,6 +75,9 @@ public sealed class Game : IDisposable
 
     /// <summary>The social controller; present when the table scene is built.</summary>
     public FacebookManager FacebookManager => facebookManager ?? throw new InvalidOperationException("the table scene is not built");
+
+    /// <summary>The challenge button's controller copy, which holds the challenge being made.</summary>
+    public ClickButton ClickButton => clickButton ??= new ClickButton(this);
 
     public UploadImage UploadImage => uploadImage ?? throw new InvalidOperationException("the table scene is not built");
 

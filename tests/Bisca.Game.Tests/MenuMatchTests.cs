@@ -186,7 +186,9 @@ public sealed class MenuMatchTests
     [InlineData("portuguese", "Desafie")]
     [InlineData("french", "Défi")]
     [InlineData("kriolu", "Dizafia")]
-    [InlineData("", "Dizafia")]
+    [InlineData("any other", "Dizafia")]
+    // None chosen: the loaded language's word (the fixture loads English), not Creole's.
+    [InlineData("", "Challenge")]
     public void The_friends_challenge_buttons_read_in_the_chosen_language(string language, string label)
     {
         using var t = new TableFixture();

@@ -54,8 +54,7 @@ public sealed partial class MenuManager
         if (isMultiplayer)
         {
             manager.SelectNumRound(bestOf);
-            // Sending the challenge belongs to the friends list, which is not in the game yet.
-            game.Log.Write($"A challenge of best of {bestOf} has nobody to go to yet");
+            game.ClickButton.BestOfFriend(bestOf);
         }
         else
         {
@@ -70,13 +69,7 @@ public sealed partial class MenuManager
     /// <summary>Each friend's challenge button in the chosen language.</summary>
     public void ListPlayFriendLanguage()
     {
-        var texto = game.Preferences.GetString(IdLanguageKey) switch
-        {
-            "english" => "Challenge",
-            "portuguese" => "Desafie",
-            "french" => "Défi",
-            _ => "Dizafia",
-        };
+        var texto = ClickButton.ChallengeWord(LanguageId);
         foreach (var linha in listFriendPlay.Children)
         {
             linha.Child(2).Child(0).Label!.Text = texto;

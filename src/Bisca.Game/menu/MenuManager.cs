@@ -126,6 +126,18 @@ public sealed partial class MenuManager : Controller
         }
     }
 
+    /// <summary>
+    /// The chosen language's identifier for the texts the code picks itself (the challenge
+    /// labels): "idLanguage", or the loaded language while none is stored, so a player who kept
+    /// the device's language never gets another language's words.
+    /// </summary>
+    public string LanguageId => game.Preferences.GetString(IdLanguageKey) is { Length: > 0 } chosen
+        ? chosen
+        : game.Preferences.GetString(LanguageManager.LANGUAGE_KEY);
+
+    /// <summary>The loading panel or the first start's panels are up: the menu proper is not shown yet.</summary>
+    public bool ShowingLoadingOrFirstStart => menuPrincipal.Child(5).Active || menuPrincipal.Child(0).Active;
+
     /// <summary>The loading panel, then the first-run language panel or the main menu.</summary>
     public void ShowPanelLoading()
     {

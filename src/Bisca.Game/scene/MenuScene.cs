@@ -221,7 +221,10 @@ internal static partial class MenuScene
             texto.Label!.Color = TableLook.Ink;
         }
 
-        var lista = amigos.Add(new Node("listFriendPlay") { LocalPosition = new Vector2(0, -40), Size = new Vector2(900, 160) });
+        // The rows side by side in a view that scrolls sideways (the wheel) when they do not fit.
+        var vista = amigos.Add(new Node("VistaAmigos") { LocalPosition = new Vector2(0, -45), Size = new Vector2(900, 190), Scroll = new ScrollComponent() });
+        var lista = vista.Add(new Node("listFriendPlay") { Size = new Vector2(900, 190) });
+        amigos.Add(new Node("panelParentInvitees") { Active = false });
         var aviso = amigos.Add(texts.Key(TableLook.Label("Aviso", new Vector2(0, -40), new Vector2(800, 90), "", 26, TableLook.Muted), "loginrequired"));
         aviso.Label!.Wrap = true;
         var convidar = amigos.Add(texts.Key(wired("Invite", TableLook.Button("Convidar", new Vector2(170, -220), new Vector2(300, 60), "")), "invitefriends"));

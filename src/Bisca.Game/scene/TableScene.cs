@@ -172,6 +172,11 @@ public static partial class TableScene
             GmObjChallengeVisto = challenges.Notices,
             panelDesafAceite = challenges.Notices.Child(0),
             panelDesafRejeitado = challenges.Notices.Child(1),
+            panelParentPlayers = m.FriendList,
+            panelParentInvitees = m.Friends.Require("panelParentInvitees"),
+            friendRowTemplate = MenuScene.FriendRowTemplate(),
+            fotopadrao = MenuScene.DefaultFriendPhoto(),
+            friendsNotice = captions.Single(c => c.Node == m.Friends.Require("Aviso")),
         };
         facebook.ButtonLogin.Button!.AddListener(facebook.LoginFacebook);
         facebook.ButtonLoginSetting.Button!.AddListener(facebook.LoginFacebook);

@@ -106,6 +106,7 @@ public sealed partial class FacebookManager : Controller
     {
         GetPlayerName();
         GetPlayerPhoto();
+        GetFriendsPlay();
         game.Player.GetPlayer();
         ButtonLogin.Active = false;
         ButtonLoginSetting.Active = false;
@@ -156,6 +157,7 @@ public sealed partial class FacebookManager : Controller
         playerPhoto = null;
         profile = new Dictionary<string, string>();
         menu.ClearPlayer();
+        DestroyFriendsPLay();
     }
 
     private const string QueryRoutine = "FacebookQuery";
