@@ -51,6 +51,24 @@ public sealed class ChallengeCardTests : IDisposable
         s.PollUntil("GetDesafio", 2);
     }
 
+    [Theory]
+    [InlineData("portuguese", "", "Desafia-te", "Aceita")]
+    [InlineData("", "french", "Vous Défier", "Acceptez")]
+    [InlineData("", "kriolu", "Sta Dizafiou", "Ceta")]
+    public void A_cards_texts_are_in_the_chosen_language_or_while_none_is_chosen_the_loaded_one(string chosen, string loaded, string headline, string accept)
+    {
+        backend.Script("GetDesafio", "ana-5-1+");
+        using var s = new ChallengeSession(backend, chosen);
+        if (loaded.Length > 0)
+        {
+            s.Game.Preferences.SetString(LanguageManager.LANGUAGE_KEY, loaded);
+        }
+
+        s.PollUntil("GetDesafio", 1);
+        s.Until(() => s.ShownCard != null, "the card shown");
+        Assert.Equal((headline, accept), (s.ShownCard!.Child(4).Label!.Text, s.ShownCard!.Child(7).Child(0).Label!.Text));
+    }
+
     [Fact]
     public void A_card_left_alone_for_sixty_seconds_is_refused_with_the_challengers_id()
     {

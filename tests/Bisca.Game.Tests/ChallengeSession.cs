@@ -14,6 +14,7 @@ internal sealed class ChallengeSession : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("bisca-challenges").FullName;
 
+    /// <param name="language">The stored "idLanguage"; empty leaves it unset, as for a player who kept the device's language.</param>
     public ChallengeSession(ChallengeBackend backend, string language = "english")
     {
         Backend = backend;
@@ -28,7 +29,11 @@ internal sealed class ChallengeSession : IDisposable
             RoomServerAddress = backend.Address.AbsoluteUri,
             RememberedLoginPath = Path.Combine(folder, "player.login"),
         });
-        Game.Preferences.SetString(MenuManager.IdLanguageKey, language);
+        if (language.Length > 0)
+        {
+            Game.Preferences.SetString(MenuManager.IdLanguageKey, language);
+        }
+
         Until(() => Game.Preferences.GetInt("IdPlayer") == 77 && Game.FacebookManager.namePlayer == "Eu", "the record and the name read");
     }
 

@@ -151,7 +151,7 @@ public sealed partial class FacebookManager
 
     public void DealWithAccepterName(SocialAnswer result)
     {
-        var (aceitou, recusa, jogar, _) = TextosDosAvisos(game.Preferences.GetString(MenuManager.IdLanguageKey));
+        var (aceitou, recusa, jogar, _) = TextosDosAvisos(menu.LanguageId);
         var aviso = GmObjChallengeVisto.Child(indexecter);
         aviso.Child(4).Child(0).Label!.Text = recusa;
         aviso.Child(5).Child(0).Label!.Text = jogar;
@@ -159,7 +159,7 @@ public sealed partial class FacebookManager
     }
 
     public void DealWithRejecterName(SocialAnswer result) =>
-        ShowNotice(result, TextosDosAvisos(game.Preferences.GetString(MenuManager.IdLanguageKey)).Recusou);
+        ShowNotice(result, TextosDosAvisos(menu.LanguageId).Recusou);
 
     /// <summary>The "VistoPorAmbos" request for the notice shown now; only logged.</summary>
     public IEnumerator AmbosViram()

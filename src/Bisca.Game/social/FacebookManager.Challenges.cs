@@ -160,7 +160,7 @@ public sealed partial class FacebookManager
         var info = cartao.Child(5);
         gameModeSelected[tamanhoMao switch { 4 => 0, 5 => 1, _ => 2 }].ShowOn(info.Child(0).Child(1));
         bestOfSelected[serie switch { 1 => 0, 3 => 1, _ => 2 }].ShowOn(info.Child(1).Child(1));
-        var (titulo, modo, melhorDe, recusar, aceitar) = TextosDoCartao(game.Preferences.GetString(MenuManager.IdLanguageKey));
+        var (titulo, modo, melhorDe, recusar, aceitar) = TextosDoCartao(menu.LanguageId);
         cartao.Child(4).Label!.Text = titulo;
         info.Child(0).Child(0).Label!.Text = modo;
         info.Child(1).Child(0).Label!.Text = melhorDe;
