@@ -130,6 +130,20 @@ public sealed class ChallengeAnswerTests : IDisposable
     }
 
     [Fact]
+    public void A_challenge_sent_starts_the_answer_poll()
+    {
+        backend.Script("InserirDesafio", "ok");
+        using var s = Open(0);
+        s.PollUntil("GetDesafio", 1);
+        Assert.Empty(backend.Of("GetDesafioVisto"));
+
+        s.Game.Loop.Routines.Start(s.Game.ClickButton.Convidar("ana"));
+        s.Until(() => backend.Of("InserirDesafio").Length == 1, "the challenge sent");
+        s.PollUntil("GetDesafioVisto", 1);
+        Assert.Equal(1, s.Game.Preferences.GetInt("Desafiou"));
+    }
+
+    [Fact]
     public void A_failed_Play_leaves_the_notice_without_its_timer_and_Play_can_be_pressed_again()
     {
         backend.Script("GetDesafioVisto", "ana-2-salaD-20-4+");
