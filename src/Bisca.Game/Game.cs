@@ -27,6 +27,7 @@ public sealed class Game : IDisposable
     private UploadImage? uploadImage;
     private Multiplayer? multiplayer;
     private ClickButton? clickButton;
+    private Ranking? ranking;
 
     public Game(GameOptions options, HostServices services, ManualClock? clock = null)
     {
@@ -105,13 +106,17 @@ public sealed class Game : IDisposable
 
     public Player Player => player ?? throw new InvalidOperationException("the table scene is not built");
 
+    /// <summary>The friends ranking's controller; present when the table scene is built.</summary>
+    public Ranking Ranking => ranking ?? throw new InvalidOperationException("the table scene is not built");
+
     /// <summary>The banner that says, once, that progress cannot be saved.</summary>
     public StoreNotice StoreNotice => storeNotice ?? throw new InvalidOperationException("the table scene is not built");
 
     /// <summary>Puts the controllers on the "Manager" object, where they find each other.</summary>
-    internal void AttachControllers(Manager match, MenuManager menu, Player record, LanguageManager language, FacebookManager social, UploadImage upload, Multiplayer online)
+    internal void AttachControllers(Manager match, MenuManager menu, Player record, LanguageManager language, FacebookManager social, UploadImage upload, Multiplayer online, Ranking friendsRanking)
     {
         multiplayer = online;
+        ranking = friendsRanking;
         facebookManager = social;
         uploadImage = upload;
         manager = match;

@@ -45,6 +45,12 @@ public sealed record GameOptions
 
     public double WaitAloneSeconds { get; init; } = 60;
 
+    /// <summary>
+    /// How long the ranking waits for the friends' photos before it is asked for without the
+    /// missing ones, in seconds of game time; tests whose clocks run ahead of the network raise it.
+    /// </summary>
+    public double FriendPhotosWaitSeconds { get; init; } = 4;
+
     /// <summary>The room server's zone the game logs into.</summary>
     public string RoomZone { get; init; } = "Bisca";
 

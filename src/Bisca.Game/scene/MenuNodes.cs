@@ -18,6 +18,7 @@ internal sealed class MenuNodes
     public required Node LanguagesFirstRun { get; init; }
     public required Node LanguagesSettings { get; init; }
     public required Node Rank { get; init; }
+    public required RankingNodes Ranking { get; init; }
     public required Node RankButton { get; init; }
     public required Node GameMode { get; init; }
     public required Node BestOf { get; init; }
@@ -26,6 +27,7 @@ internal sealed class MenuNodes
     public required Node Training { get; init; }
     public required Node Friends { get; init; }
     public required Node Statistics { get; init; }
+    public required Node Profile { get; init; }
     public required Node ProfilePoints { get; init; }
     public required Node CreditsPage1 { get; init; }
     public required Node CreditsPage2 { get; init; }

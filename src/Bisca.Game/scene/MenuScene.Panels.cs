@@ -85,17 +85,47 @@ internal static partial class MenuScene
         return (perfil, info, pontos, estatisticas);
     }
 
-    /// <summary>The ranking drawer: a horizontal scroll view whose first child is its content, filled once logged in.</summary>
-    private static Node BuildRanking(Node menu, SceneTexts texts)
+    /// <summary>
+    /// The ranking drawer: a horizontal scroll view whose first child is its content: the title,
+    /// the notice shown until the boards are drawn, and four boards (total points, then 4, 5 and 9
+    /// cards), each a title over its rows' container. The row template stays out of the scene.
+    /// </summary>
+    private static RankingNodes BuildRanking(Node menu, SceneTexts texts)
     {
         var ranking = menu.Add(Plate("objPanelRank", RankHidden, new Vector2(1240, 420)));
         ranking.Active = false;
         ranking.Scroll = new ScrollComponent { Enabled = false };
         var conteudo = ranking.Add(new Node("Conteudo") { Size = new Vector2(1240, 420) });
-        conteudo.Add(texts.Key(TableLook.Label("Titulo", new Vector2(0, 160), new Vector2(900, 56), "", 40, TableLook.Gold), "ranking"));
+        conteudo.Add(texts.Key(TableLook.Label("Titulo", new Vector2(0, 170), new Vector2(900, 50), "", 36, TableLook.Gold), "ranking"));
         var aviso = conteudo.Add(texts.Key(TableLook.Label("Aviso", new Vector2(0, 0), new Vector2(800, 90), "", 26, TableLook.Muted), "loginrequired"));
         aviso.Label!.Wrap = true;
-        return ranking;
+
+        string[] titulos = ["rankingtotal", "cards4", "cards5", "cards9"];
+        var quadros = new Node[titulos.Length];
+        for (var i = 0; i < titulos.Length; i++)
+        {
+            var quadro = conteudo.Add(new Node("Quadro" + i) { LocalPosition = new Vector2(-450 + 300 * i, 0), Size = RankBoard });
+            quadro.Add(texts.Key(TableLook.Label("Titulo", new Vector2(0, 118), new Vector2(280, 34), "", 26, TableLook.Ink), titulos[i]));
+            quadros[i] = quadro.Add(new Node("Linhas") { Size = RankBoard });
+        }
+
+        return new RankingNodes(ranking, quadros, RankRow(), aviso);
+    }
+
+    private static readonly Vector2 RankBoard = new(290, 320);
+
+    /// <summary>A board row: child 0 position, 1 picture, 2 name, 3 points; the first row's place, one row high.</summary>
+    private static Node RankRow()
+    {
+        var linha = new Node("Linha") { LocalPosition = new Vector2(0, 74), Size = new Vector2(280, 44), Active = false };
+        var posicao = linha.Add(TableLook.Label("Posicao", new Vector2(-120, 0), new Vector2(36, 36), "", 24, TableLook.Gold));
+        posicao.Label!.Align = TextAlign.Right;
+        linha.Add(new Node("Foto") { LocalPosition = new Vector2(-76, 0), Size = new Vector2(38, 38), Image = new ImageComponent { Color = TableLook.ButtonDark, CornerRadius = 19 } });
+        var nome = linha.Add(TableLook.Label("Nome", new Vector2(6, 0), new Vector2(116, 36), "", 22, TableLook.Ink));
+        nome.Label!.Align = TextAlign.Left;
+        var pontos = linha.Add(TableLook.Label("Pontos", new Vector2(106, 0), new Vector2(64, 36), "", 24, TableLook.Gold));
+        pontos.Label!.Align = TextAlign.Right;
+        return linha;
     }
 
     public static readonly Vector2 RankShown = new(0, -140);

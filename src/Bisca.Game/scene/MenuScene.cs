@@ -59,7 +59,6 @@ internal static partial class MenuScene
         BuildTutorialPanel(direita, art, texts, Wired);
         var (definicoes, idiomasDefinicoes, musica, efeitos) = BuildSettingsPanel(direita, texts, imagaMute, Wired);
         var (perfil, playerInfo, pontosPerfil, estatisticas) = BuildProfilePanel(direita, texts, Wired);
-        _ = perfil;
 
         // 2: the ranking drawer; 3: the series length; 4: the credits; 5: loading; 6: the reset's questions.
         var ranking = BuildRanking(menu, texts);
@@ -81,7 +80,8 @@ internal static partial class MenuScene
             Settings = definicoes,
             LanguagesFirstRun = idiomas,
             LanguagesSettings = idiomasDefinicoes,
-            Rank = ranking,
+            Rank = ranking.Panel,
+            Ranking = ranking,
             RankButton = btnRank,
             GameMode = modos,
             BestOf = melhorDe,
@@ -90,6 +90,7 @@ internal static partial class MenuScene
             Training = treino,
             Friends = amigos,
             Statistics = estatisticas,
+            Profile = perfil,
             ProfilePoints = pontosPerfil,
             CreditsPage1 = pagina1,
             CreditsPage2 = pagina2,

@@ -76,6 +76,7 @@ public static partial class TableScene
             botaoEfeitos = m.EffectsButton,
         };
         var player = new Player(game);
+        var estatistica = StatisticsController(game, m.Statistics.Parent!, statistics);
         var manager = new Manager(game)
         {
             modoJogo = table.ModoJogo,
@@ -94,6 +95,11 @@ public static partial class TableScene
             Avatar = table.Avatar,
             panelWin = panelWin,
             textPontosPerfil = m.ProfilePoints,
+            profile = m.Profile,
+            estatisticaPlayer = estatistica,
+            profileParent = m.Ranking.Boards,
+            rankingRow = m.Ranking.Row,
+            avisoRanking = m.Ranking.Notice,
             imageNhoZidu = art.NhoZidu,
             imagemCartas = art.Mao,
             imagemCartaMesa = art.Mesa,
@@ -119,9 +125,13 @@ public static partial class TableScene
 
         Wire(table, panelWin, pause, pauseOnline, popupTutorial, connectionLost, manager, menu);
         MenuScene.Wire(m, menu, language, sound, transition);
-        var estatistica = StatisticsController(game, m.Statistics.Parent!, statistics);
+
+        // The profile reads the stored figures afresh each time it opens: a sync may have changed them.
+        m.Buttons["CentreProfile"].Button!.AddListener(manager.Profile);
+        m.Buttons["TabProfile"].Button!.AddListener(manager.Profile);
         WireSounds(root, table, [panelWin, pause, pauseOnline, pauseOnline.Child(1), popupTutorial, connectionLost, m.BestOf, m.Root.Child(4), m.ResetQuestion, m.ResetDone], manager, sound);
         var upload = new UploadImage(game);
+        var ranking = new Ranking(game);
 
         // Every panel with texts is built before the texts are bound.
         var espera = BuildWaitingPanel(root, texts);
@@ -133,11 +143,12 @@ public static partial class TableScene
             painelEspera = espera,
         };
         online.painelEspera.Child(0).Require("Sair").Button!.AddListener(online.LeaveForTheMenu);
-        game.AttachControllers(manager, menu, player, language, facebook, upload, online);
+        game.AttachControllers(manager, menu, player, language, facebook, upload, online, ranking);
         game.Loop.Add(sound);
         game.Loop.Add(language);
         game.Loop.Add(menu);
         game.Loop.Add(player);
+        game.Loop.Add(ranking);
         game.Loop.Add(estatistica);
         game.Loop.Add(transition);
         game.Loop.Add(manager);

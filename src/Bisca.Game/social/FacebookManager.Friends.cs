@@ -14,7 +14,6 @@ namespace Bisca.Game;
 public sealed partial class FacebookManager
 {
     public const int PhotoWorkers = 5;
-    public const double RankingWaitSeconds = 4;
 
     /// <summary>A row's width in the friends list, which scrolls sideways when they do not fit.</summary>
     public const float FriendRowWidth = 180;
@@ -116,7 +115,7 @@ public sealed partial class FacebookManager
 
     public IEnumerator WaitLoadWithoutPics()
     {
-        yield return Wait.Seconds(RankingWaitSeconds);
+        yield return Wait.Seconds(game.Options.FriendPhotosWaitSeconds);
         if (RequestRankingOnce())
         {
             // Only where it still has something to end: the loading or first-start panels.
@@ -218,24 +217,27 @@ public sealed partial class FacebookManager
         ShowFriendsNotice();
     }
 
-    private bool rankingRequested;
-
-    /// <summary>A friend's photo is in: the friend takes part in the ranking.</summary>
+    /// <summary>
+    /// A friend's photo is in: the friend takes part in the ranking. A photo later than the
+    /// ranking's request stays out of it, or the boards would show that friend with no points.
+    /// </summary>
     private void FriendPhotoArrived(Friend friend, Sprite foto)
     {
-        _ = friend;
-        _ = foto;
+        if (!game.Ranking.CalledRanking)
+        {
+            game.Manager.lista_Players.Add(new Ranking.Players { foto = foto, idfb = friend.id, nome = friend.name });
+        }
     }
 
-    /// <summary>Asks for the ranking unless it was asked for already; true when it asked now.</summary>
+    /// <summary>Asks for the ranking unless it was asked for already since the login; true when it asked now.</summary>
     private bool RequestRankingOnce()
     {
-        if (rankingRequested)
+        if (game.Ranking.CalledRanking)
         {
             return false;
         }
 
-        rankingRequested = true;
+        game.Ranking.ConcatIdPlayers();
         return true;
     }
 

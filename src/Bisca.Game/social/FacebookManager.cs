@@ -142,6 +142,8 @@ public sealed partial class FacebookManager : Controller
         viramdesaf = true;
         encontroudesaf = true;
         StopChallenges();
+        game.Manager.DestroyAll();
+        game.Ranking.Logout();
         ShowLoggedOut();
     }
 

@@ -53,7 +53,7 @@ public sealed class GraphClient : IDisposable
         Get("GET /{id}", "/" + Uri.EscapeDataString(id) + "?fields=" + Uri.EscapeDataString(fields), picture: false);
 
     /// <summary>The friends with their pictures and names.</summary>
-    public SocialAnswer Friends() => Me("friends.fields(picture,name)");
+    public SocialAnswer Friends() => Get("GET /me friends", "/me?fields=" + Uri.EscapeDataString("friends.fields(picture,name)"), picture: false);
 
     /// <summary><c>/{id}/picture?g&amp;width=W&amp;height=H</c>, decoded.</summary>
     public SocialAnswer Picture(string id, int width, int height) =>

@@ -10,7 +10,9 @@ public static class PlayerRecords
 {
     private const string Columns = "id, account_id, total_points, points4, points5, points9, open_challenges, wins, losses, draws";
 
-    private static readonly string JoinedColumns = string.Join(", ", Columns.Split(", ").Select(c => "p." + c));
+    /// <summary>The record's columns for the record request, its open challenges counted from the challenges table.</summary>
+    private static readonly string JoinedColumns = string.Join(", ", Columns.Split(", ").Select(c =>
+        c == "open_challenges" ? ChallengeStore.PendingCount("t.account_id", "$2") : "p." + c));
 
     public static async Task<PlayerRow> Ensure(DbConnection connection, DbTransaction transaction, long accountId)
     {
@@ -19,6 +21,14 @@ public static class PlayerRecords
             new { accountId },
             transaction);
         return await connection.QuerySingleAsync<PlayerRow>($"SELECT {Columns} FROM players WHERE account_id = @accountId", new { accountId }, transaction);
+    }
+
+    /// <summary>The record as the game reads it: the open challenges are counted, not stored.</summary>
+    public static async Task<PlayerRow> Ensure(DbConnection connection, DbTransaction transaction, long accountId, DateTimeOffset now)
+    {
+        var record = await Ensure(connection, transaction, accountId);
+        record.OpenChallenges = await ChallengeStore.PendingOf(connection, transaction, accountId, now);
+        return record;
     }
 
     public static Task<PlayerRow?> ByAccount(DbConnection connection, DbTransaction transaction, long accountId) =>
@@ -30,8 +40,8 @@ public static class PlayerRecords
     /// no compiling of a three-table join for each request). No row when the token is unknown; no
     /// record when the registration missed the owner.
     /// </summary>
-    public static Task<(OwnerRow? Owner, PlayerRow? Record)> WithToken(Database database, string token) =>
-        database.Statement(WithTokenSql, AccessTokens.Hash(token), ReadOwnerAndRecord);
+    public static Task<(OwnerRow? Owner, PlayerRow? Record)> WithToken(Database database, string token, DateTimeOffset now) =>
+        database.Statement(WithTokenSql, [AccessTokens.Hash(token), now.ToUnixTimeSeconds()], ReadOwnerAndRecord);
 
     private static readonly string WithTokenSql = $"""
         SELECT t.account_id, t.expires_at, t.revoked, a.kind, {JoinedColumns}

@@ -30,13 +30,13 @@ public sealed class PlayerScript(Database database, TimeProvider clock, IPlayedT
     /// <summary>Creates the caller's record when it has none; the reply is the record.</summary>
     private async Task<IResult> RegisterPlayer(HttpRequest request)
     {
-        RequireMethod(request, HttpMethods.Get);
+        ScriptRequest.RequireMethod(request, HttpMethods.Get);
         var token = Caller.Token(request);
         var accountId = Fields.Integer(request.Query["playerfb"], "playerfb", 1, long.MaxValue);
         var record = await database.InTransaction(async (c, t) =>
         {
             Caller.MustBe(await Caller.Account(c, t, token, clock.GetUtcNow()), accountId, "playerfb");
-            return await PlayerRecords.Ensure(c, t, accountId);
+            return await PlayerRecords.Ensure(c, t, accountId, clock.GetUtcNow());
         });
         return Reply.Text(Line(record));
     }
@@ -44,9 +44,9 @@ public sealed class PlayerScript(Database database, TimeProvider clock, IPlayedT
     /// <summary>The caller's record of ten figures; a player the registration missed gets one now.</summary>
     private async Task<IResult> GetDadosPlayer(HttpRequest request)
     {
-        RequireMethod(request, HttpMethods.Post);
+        ScriptRequest.RequireMethod(request, HttpMethods.Post);
         var token = Caller.Token(request);
-        var form = await ReadForm(request);
+        var form = await ScriptRequest.ReadForm(request);
         var kind = (AccountKind)Fields.Integer(form["tipoconta"], "tipoconta", 0, 1);
         var accountId = Fields.Integer(form["player"], "player", 0, long.MaxValue);
 
@@ -61,21 +61,22 @@ public sealed class PlayerScript(Database database, TimeProvider clock, IPlayedT
         }
 
         // Nearly always one read; only a player the registration missed needs the writer.
-        var (owner, record) = await PlayerRecords.WithToken(database, token);
-        MustBeCaller(AccessTokens.Verdict(owner, clock.GetUtcNow()), (AccountKind?)owner?.Kind);
+        var now = clock.GetUtcNow();
+        var (owner, record) = await PlayerRecords.WithToken(database, token, now);
+        MustBeCaller(AccessTokens.Verdict(owner, now), (AccountKind?)owner?.Kind);
         record ??= await database.InTransaction(async (c, t) =>
         {
-            MustBeCaller(await AccessTokens.Check(c, t, token, clock.GetUtcNow()), await AccountStore.KindOf(c, t, accountId));
-            return await PlayerRecords.Ensure(c, t, accountId);
+            MustBeCaller(await AccessTokens.Check(c, t, token, now), await AccountStore.KindOf(c, t, accountId));
+            return await PlayerRecords.Ensure(c, t, accountId, now);
         });
         return Reply.Text(Line(record));
     }
 
     private async Task<IResult> UpdatePlayerData(HttpRequest request)
     {
-        RequireMethod(request, HttpMethods.Post);
+        ScriptRequest.RequireMethod(request, HttpMethods.Post);
         var token = Caller.Token(request);
-        var form = await ReadForm(request);
+        var form = await ScriptRequest.ReadForm(request);
         var report = ResultReport.Parse(form);
         await database.InTransaction(async (c, t) =>
         {
@@ -101,7 +102,7 @@ public sealed class PlayerScript(Database database, TimeProvider clock, IPlayedT
     /// </summary>
     private async Task<IResult> GetRanking(HttpRequest request)
     {
-        RequireMethod(request, HttpMethods.Get);
+        ScriptRequest.RequireMethod(request, HttpMethods.Get);
         var token = Caller.Token(request);
         var header = request.Headers["idPlayers"];
         var ids = (header.Count == 0 ? "" : Fields.Text(header, "idPlayers"))
@@ -128,22 +129,4 @@ public sealed class PlayerScript(Database database, TimeProvider clock, IPlayedT
 
     private static string Line(PlayerRow r) =>
         PlayerRecordLine.Record(r.TotalPoints, r.Points4, r.Points5, r.Points9, r.Level, r.OpenChallenges, r.Id, r.Wins, r.Losses, r.Draws);
-
-    private static void RequireMethod(HttpRequest request, string method)
-    {
-        if (request.Method != method)
-        {
-            throw new Refusal(StatusCodes.Status405MethodNotAllowed, $"{request.Query["functionName"]} is sent with {method}");
-        }
-    }
-
-    private static async Task<IFormCollection> ReadForm(HttpRequest request)
-    {
-        if (!request.HasFormContentType)
-        {
-            throw Refusal.BadRequest("expected a form (application/x-www-form-urlencoded or multipart/form-data)");
-        }
-
-        return await request.ReadFormAsync();
-    }
 }

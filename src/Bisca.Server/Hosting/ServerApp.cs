@@ -44,6 +44,7 @@ public static class ServerApp
         builder.Services.AddSingleton<RoomMeetings>();
         builder.Services.AddSingleton<IPlayedTogether>(s => s.GetRequiredService<RoomMeetings>());
         builder.Services.AddSingleton<PlayerScript>();
+        builder.Services.AddSingleton<ChallengeScript>();
         builder.Services.AddSingleton<UploadScript>();
         builder.Services.AddSingleton<AnonymousAccounts>();
         builder.Services.AddSingleton<AccountPages>();
@@ -66,10 +67,12 @@ public static class ServerApp
 
         var root = settings.BasePath;
         var player = app.Services.GetRequiredService<PlayerScript>();
+        var challenge = app.Services.GetRequiredService<ChallengeScript>();
         var upload = app.Services.GetRequiredService<UploadScript>();
         var anonymous = app.Services.GetRequiredService<AnonymousAccounts>();
         app.MapGet("/", () => RootPage.Render(root));
         app.MapMethods(root + "/Tobenu/vardalo/Player.php", [HttpMethods.Get, HttpMethods.Post], (Func<HttpContext, Task<IResult>>)player.Handle);
+        app.MapMethods(root + "/Tobenu/vardalo/Desafio.php", [HttpMethods.Get, HttpMethods.Post], (Func<HttpContext, Task<IResult>>)challenge.Handle);
         app.MapMethods(root + "/Tobenu/vardalo/upload.php", [HttpMethods.Get, HttpMethods.Post], (Func<HttpContext, Task<IResult>>)(c => upload.Handle(c, root)));
         app.MapGet(root + UploadScript.PicturesPath + "{name}", (string name) => upload.Picture(name));
         app.MapMethods(root + AnonymousAccounts.Path, [HttpMethods.Get, HttpMethods.Post], (Func<HttpContext, Task<IResult>>)anonymous.Handle).RequireRateLimiting(LoginAttempts);

@@ -27,8 +27,11 @@ public interface IRoomRegistry
     /// <summary>The connections of the other users of the connection's room; null when it is in none.</summary>
     Task<IReadOnlyList<string>?> Others(string connectionId);
 
-    /// <summary>From now on the room of that name admits only these two login names, until released.</summary>
-    Task Reserve(string room, string loginA, string loginB);
+    /// <summary>
+    /// From now on the room of that name admits only these two login names, until released or
+    /// until <paramref name="until"/>, when it is released by itself. Reserving it again replaces the reservation.
+    /// </summary>
+    Task Reserve(string room, string loginA, string loginB, DateTimeOffset? until = null);
 
     Task Release(string room);
 }

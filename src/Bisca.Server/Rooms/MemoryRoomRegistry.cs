@@ -4,7 +4,7 @@ namespace Bisca.Server.Rooms;
 /// The registry of one node, in memory. One lock guards it all: every operation is a few
 /// dictionary steps, so nothing waits long, and no two steps of a join can interleave.
 /// </summary>
-public sealed class MemoryRoomRegistry : IRoomRegistry
+public sealed class MemoryRoomRegistry(TimeProvider? clock = null) : IRoomRegistry
 {
     public const int RoomSize = 2;
 
@@ -12,7 +12,8 @@ public sealed class MemoryRoomRegistry : IRoomRegistry
     private readonly Dictionary<string, string> logins = [];
     private readonly Dictionary<string, List<RoomMember>> rooms = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> roomOf = [];
-    private readonly Dictionary<string, (string A, string B)> reserved = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Reservation> reserved = new(StringComparer.Ordinal);
+    private readonly TimeProvider clock = clock ?? TimeProvider.System;
 
     public Task<string?> LogIn(string userId, string connectionId)
     {
@@ -119,11 +120,18 @@ public sealed class MemoryRoomRegistry : IRoomRegistry
         }
     }
 
-    public Task Reserve(string room, string loginA, string loginB)
+    public Task Reserve(string room, string loginA, string loginB, DateTimeOffset? until = null)
     {
         lock (gate)
         {
-            reserved[room] = (loginA, loginB);
+            // Lapsed reservations go here, so they never pile up.
+            var now = clock.GetUtcNow();
+            foreach (var lapsed in reserved.Where(r => r.Value.Lapsed(now)).Select(r => r.Key).ToList())
+            {
+                reserved.Remove(lapsed);
+            }
+
+            reserved[room] = new Reservation(loginA, loginB, until);
         }
 
         return Task.CompletedTask;
@@ -140,7 +148,12 @@ public sealed class MemoryRoomRegistry : IRoomRegistry
     }
 
     private bool Invited(string room, RoomMember member) =>
-        !reserved.TryGetValue(room, out var pair) || member.User.Name == pair.A || member.User.Name == pair.B;
+        !reserved.TryGetValue(room, out var pair) || pair.Lapsed(clock.GetUtcNow()) || member.User.Name == pair.A || member.User.Name == pair.B;
+
+    private sealed record Reservation(string A, string B, DateTimeOffset? Until)
+    {
+        public bool Lapsed(DateTimeOffset now) => Until <= now;
+    }
 
     private RoomLeft? LeaveLocked(string connectionId)
     {

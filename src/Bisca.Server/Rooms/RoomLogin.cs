@@ -68,7 +68,10 @@ public sealed class RoomLogin(Database database, TimeProvider clock)
             return null;
         }
 
-        var userId = id.ToString(CultureInfo.InvariantCulture);
-        return new RoomUser(profile.LoginName ?? "#" + userId, userId);
+        return new RoomUser(UserName(id, profile.LoginName), id.ToString(CultureInfo.InvariantCulture));
     });
+
+    /// <summary>The name an account has in the rooms: its login name, or "#" and its id when it has none.</summary>
+    public static string UserName(long accountId, string? loginName) =>
+        loginName ?? "#" + accountId.ToString(CultureInfo.InvariantCulture);
 }

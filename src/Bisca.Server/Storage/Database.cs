@@ -93,18 +93,22 @@ public sealed class Database : IAsyncDisposable
     }
 
     /// <summary>
-    /// Runs one statement that only reads, with one argument (<c>$1</c>) and no transaction around
-    /// it: a single statement reads one consistent snapshot on both engines. The statement stays
+    /// Runs one statement that only reads, with its arguments in order (<c>$1</c>, <c>$2</c>, ...)
+    /// and no transaction around it: a single statement reads one consistent snapshot on both engines. The statement stays
     /// compiled on the connection that ran it, so the server's hottest reads skip the parse and
     /// plan: PostgreSQL keeps it prepared on its pooled connections (which take part in a command
     /// only while it runs), SQLite on connections of its own kept open for these statements.
     /// </summary>
-    public async Task<T> Statement<T>(string sql, object argument, Func<DbDataReader, Task<T>> read)
+    public async Task<T> Statement<T>(string sql, object[] arguments, Func<DbDataReader, Task<T>> read)
     {
         if (postgres != null)
         {
             await using var command = postgres.CreateCommand(sql);
-            command.Parameters.Add(new NpgsqlParameter { Value = argument });
+            foreach (var argument in arguments)
+            {
+                command.Parameters.Add(new NpgsqlParameter { Value = argument });
+            }
+
             await using var reader = await command.ExecuteReaderAsync();
             return await read(reader);
         }
@@ -112,7 +116,7 @@ public sealed class Database : IAsyncDisposable
         var statements = sqliteStatements.TryTake(out var free) ? free : await SqliteStatements.Open(sqlite!);
         try
         {
-            await using var reader = await statements.Run(sql, argument);
+            await using var reader = await statements.Run(sql, arguments);
             return await read(reader);
         }
         finally

@@ -22,18 +22,27 @@ internal sealed class SqliteStatements : IAsyncDisposable
         return new SqliteStatements(connection);
     }
 
-    public async Task<DbDataReader> Run(string sql, object argument)
+    /// <summary>Runs the statement with its arguments bound to <c>$1</c>, <c>$2</c>, ... in order.</summary>
+    public async Task<DbDataReader> Run(string sql, object[] arguments)
     {
         if (!commands.TryGetValue(sql, out var command))
         {
             command = connection.CreateCommand();
             command.CommandText = sql;
-            command.Parameters.Add(new SqliteParameter("$1", argument));
+            for (var i = 0; i < arguments.Length; i++)
+            {
+                command.Parameters.Add(new SqliteParameter($"${i + 1}", arguments[i]));
+            }
+
             command.Prepare();
             commands[sql] = command;
         }
 
-        command.Parameters[0].Value = argument;
+        for (var i = 0; i < arguments.Length; i++)
+        {
+            command.Parameters[i].Value = arguments[i];
+        }
+
         return await command.ExecuteReaderAsync();
     }
 

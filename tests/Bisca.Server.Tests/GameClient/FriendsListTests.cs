@@ -78,6 +78,37 @@ public sealed class FriendsListTests : IDisposable
         Assert.Equal("loginrequired", social.friendsNotice.key);
     }
 
+    [Fact]
+    public async Task A_challenge_from_a_friends_row_reaches_the_friend_and_locks_the_button_for_a_minute()
+    {
+        await using var server = await TestServer.Start(StorageEngine.Sqlite);
+        var bruno = await server.NewAccount("bruno");
+        using var ana = new PlayerAtTheGame(server.Http.BaseAddress!, folder);
+        await ana.SignUp("Ana", "ana.teste", "a long password A");
+        await server.BefriendByLogin("ana.teste", "bruno");
+        ana.ToMainMenu();
+        ana.LogInFromSettings();
+        ana.Until(() => ana.LoggedIn && ana.Game.Preferences.GetInt("IdPlayer") > 0, "logged in with the record");
+        ana.Press("Amigos");
+        ana.Press("ModoDesafio9");
+        var row = ana.Social.panelParentPlayers.Children.Single(r => r.Name == bruno.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var button = row.Child(2);
+
+        Click(ana, button);
+        Assert.True(ana.Menu.panelBestOf.ActiveInHierarchy, "the series length is asked for");
+        Click(ana, ana.Menu.panelBestOf.Require("Serie3"));
+
+        ana.Until(() => button.Child(0).Label!.Text == "Challenged", "the button says the friend was challenged");
+        Assert.False(button.Button!.Interactable);
+        Assert.Equal(1, ana.Game.Preferences.GetInt("Desafiou"));
+        var received = await (await server.Send(ChallengeRequests.Received(bruno.Token, bruno.PlayerId))).Content.ReadAsStringAsync();
+        Assert.Equal($"{ana.Social.Kit.UserId}-9-3+", received);
+
+        ana.Host.AdvanceSeconds(ClickButton.LockSeconds + 1);
+        Assert.True(button.Button.Interactable);
+        Assert.Equal("Challenge", button.Child(0).Label!.Text);
+    }
+
     private static void Click(PlayerAtTheGame player, Node button)
     {
         player.Until(() => HeadlessHost.CanClick(button), "'" + button.Name + "' clickable");

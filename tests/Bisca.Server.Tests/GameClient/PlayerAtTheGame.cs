@@ -18,7 +18,7 @@ internal sealed class PlayerAtTheGame : IDisposable
 
     /// <param name="browser">The system browser the game opens; by default a cookie-keeping client that follows the login.</param>
     /// <param name="patient">
-    /// The online waits (the opponent's silence, a room alone) last for ever: the test's clock
+    /// The online waits (the opponent's silence, a room alone) and the ranking's wait for the friends' photos last for ever: the test's clock
     /// runs far ahead of the network, so they would end matches a slow machine is still playing.
     /// </param>
     /// <param name="rooms">Where the game finds the rooms; the server's own address unless given (a proxy, say).</param>
@@ -45,6 +45,7 @@ internal sealed class PlayerAtTheGame : IDisposable
                 RoomServerAddress = (rooms ?? server).AbsoluteUri,
                 PeerSilenceSeconds = patient ? 1_000_000_000 : new GameOptions().PeerSilenceSeconds,
                 WaitAloneSeconds = patient ? 1e9 : new GameOptions().WaitAloneSeconds,
+                FriendPhotosWaitSeconds = patient ? 1e9 : new GameOptions().FriendPhotosWaitSeconds,
             },
             Services);
     }

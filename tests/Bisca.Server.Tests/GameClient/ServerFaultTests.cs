@@ -83,15 +83,13 @@ public sealed class ServerFaultTests : IDisposable
         var profile = Directory.CreateDirectory(Path.Combine(folder, "ana")).FullName;
         new RememberedLogin(Path.Combine(profile, "player.login")).Write(new RememberedLogin.Login("a-token", "7"));
         using var ana = new PlayerAtTheGame(address, profile);
-        // The friends list is asked for at "/me" too; only the name's queries are counted against the back-off.
-        int NameQueries() => asked.Count(p => p.StartsWith("/me?fields=first_name", StringComparison.Ordinal));
-        int MeQueries() => asked.Count(p => p == "/me" || p.StartsWith("/me?", StringComparison.Ordinal));
+        int NameQueries() => asked.Count(p => p == "/me?fields=first_name");
 
         // The clock moves only once every query sent has failed on the client (its log line comes
         // just before its answer is posted to the frame loop), so a slow machine only delays sends,
         // and by any time on the game's clock no more can have gone than the back-off allows: sends
         // at 0, 0, 1, 3, 7, 15, 31 and 61 s.
-        int MeFailures() => ana.Game.Log.Lines.Count(line => line.StartsWith("Social: GET /me failed", StringComparison.Ordinal));
+        int NameFailures() => ana.Game.Log.Lines.Count(line => line.StartsWith("Social: GET /me failed", StringComparison.Ordinal));
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var sentBy = new SortedDictionary<double, int>();
         foreach (var time in new[] { 0.9, 2.9, 6.9, 14.9, 30.9, 60.9 })
@@ -100,7 +98,7 @@ public sealed class ServerFaultTests : IDisposable
             {
                 Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "the answers never came");
                 Thread.Sleep(1);
-                if (MeFailures() >= MeQueries())
+                if (NameFailures() >= NameQueries())
                 {
                     ana.Host.Step();
                 }

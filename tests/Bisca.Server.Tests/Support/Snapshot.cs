@@ -19,6 +19,7 @@ public static class Snapshot
         "SELECT account_id, length(png) AS size, updated_at FROM profile_photos ORDER BY account_id",
         "SELECT id, from_account, to_account, title, message, data FROM app_requests ORDER BY id",
         "SELECT id, account_low, account_high, met_at, parted_at, losses_low, losses_high FROM meetings ORDER BY id",
+        "SELECT id, challenger, challenged, hand_size, best_of, status, created_at, expires_at, room, seen FROM challenges ORDER BY id",
     ];
 
     public static Task<string> Of(Database database) => database.InTransaction(async (c, t) =>
