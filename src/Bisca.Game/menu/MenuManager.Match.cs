@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bisca.Game.Scenes;
 using Bisca.Platform.Scene;
 
@@ -75,7 +76,7 @@ public sealed partial class MenuManager
         }
     }
 
-    /// <summary>A challenge became a room: the menu slides away from the table.</summary>
+    /// <summary>A challenge became a room: the menu slides away from the table; the ways back put it in place again.</summary>
     public void GoToMultiplayer()
     {
         animator.Enabled = true;
@@ -148,6 +149,7 @@ public sealed partial class MenuManager
         objPanelTrainWithZidu.Active = false;
 
         menuPrincipal.Active = true;
+        menuPrincipal.LocalPosition = Vector2.Zero;
         panelMenuCenter.Active = true;
         bMenu = true;
         bTrain = false;
@@ -184,6 +186,7 @@ public sealed partial class MenuManager
         manager.panelWin.Active = false;
         objPanelTrainWithZidu.Active = false;
         menuPrincipal.Active = true;
+        menuPrincipal.LocalPosition = Vector2.Zero;
         bMenu = true;
         bTrain = false;
         bPlay = false;

@@ -85,9 +85,10 @@ public sealed partial class Multiplayer : Controller
 
     /// <summary>
     /// An online series in a named room: the table set up for a match against the friend, then
-    /// the room entered. The challenges hand their room over through here; so does the command line.
+    /// the room entered. The challenges hand their room over through here, with the room reply's
+    /// user name; so does the command line, under the account's id.
     /// </summary>
-    public void PlayInRoom(string nameRoom, int handSize, int bestOf)
+    public void PlayInRoom(string nameRoom, int handSize, int bestOf, string? userName = null)
     {
         menu.ChooseMultiplayer(true);
         menu.objPanelTrainWithZidu.Active = true;
@@ -98,7 +99,7 @@ public sealed partial class Multiplayer : Controller
         // Nobody is across the table until the friend comes: not Nhô Zidu.
         menu.SetOpponent("", null);
         manager.Avatar.Active = false;
-        EnterTheRoom(nameRoom, game.Social.UserId ?? "");
+        EnterTheRoom(nameRoom, userName ?? game.Social.UserId ?? "");
     }
 
     /// <summary>The fixed open room, under the stored backend id; only a server that allows it lets anyone in.</summary>

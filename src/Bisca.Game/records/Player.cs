@@ -93,6 +93,14 @@ public sealed class Player : Controller
             }
         });
         game.MenuManager.SetPlayerPontos();
+        if (game.Social.IsLoggedIn)
+        {
+            game.FacebookManager.CallVerificaConvite();
+            if (values[5] > 0)
+            {
+                game.FacebookManager.CallProcurar();
+            }
+        }
     }
 
     /// <summary>

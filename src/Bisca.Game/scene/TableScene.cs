@@ -136,7 +136,7 @@ public static partial class TableScene
         // Every panel with texts is built before the texts are bound.
         var espera = BuildWaitingPanel(root, texts);
         var captions = texts.Labels.Select(t => new LocalizedText(game, t.Label) { key = t.Key }).ToList();
-        var facebook = SocialController(game, m, panelWin, BuildShareNotice(root), captions);
+        var facebook = SocialController(game, m, panelWin, BuildShareNotice(root), captions, BuildChallenges(root, art));
         var online = new Multiplayer(game)
         {
             imageVezDec = table.ImageVez.Child(0),
@@ -165,7 +165,7 @@ public static partial class TableScene
         game.Loop.Add(online);
     }
 
-    private static FacebookManager SocialController(Game game, MenuNodes m, Node panelWin, Node avisoPartilha, List<LocalizedText> captions)
+    private static FacebookManager SocialController(Game game, MenuNodes m, Node panelWin, Node avisoPartilha, List<LocalizedText> captions, ChallengeNodes challenges)
     {
         var login = m.Buttons["Login"];
         var loginSettings = m.Buttons["LoginSettings"];
@@ -177,6 +177,12 @@ public static partial class TableScene
             loginCaptions = [captions.Single(c => c.Node == login.Child(0)), captions.Single(c => c.Node == loginSettings.Child(0))],
             ButtonShare = panelWin.Child(0).Child(ResultPanel.GroupA).Require("Partilhar"),
             avisoPartilha = avisoPartilha,
+            GmObjChallenge = challenges.Cards,
+            gameModeSelected = challenges.HandSizes,
+            bestOfSelected = challenges.Series,
+            GmObjChallengeVisto = challenges.Notices,
+            panelDesafAceite = challenges.Notices.Child(0),
+            panelDesafRejeitado = challenges.Notices.Child(1),
             panelParentPlayers = m.FriendList,
             panelParentInvitees = m.Friends.Require("panelParentInvitees"),
             friendRowTemplate = MenuScene.FriendRowTemplate(),

@@ -141,6 +141,7 @@ public sealed partial class FacebookManager : Controller
         Kit.LogOut();
         viramdesaf = true;
         encontroudesaf = true;
+        StopChallenges();
         game.Manager.DestroyAll();
         game.Ranking.Logout();
         ShowLoggedOut();
@@ -170,6 +171,7 @@ public sealed partial class FacebookManager : Controller
         game.Log.Write("Social: the service no longer takes this login; logged out");
         game.Player.Logout();
         Kit.Forget();
+        StopChallenges();
         ShowLoggedOut();
     });
 
