@@ -20,8 +20,11 @@ public sealed partial class FacebookManager
         game.Loop.Clock.TimeScale = 1;
         game.Preferences.SetInt(UploadImage.WinnerKey, 1);
         game.UploadImage.ScreenShot(1);
-        game.Loop.Routines.Start(Share(1));
+        game.Loop.Routines.Start(ShareRoutine, Share(1));
     }
+
+    /// <summary>The name the shares run under, while they upload and give the address.</summary>
+    public const string ShareRoutine = "Share";
 
     /// <summary>Uploads the capture, then gives its address: on screen and on the clipboard.</summary>
     public IEnumerator Share(int opc)

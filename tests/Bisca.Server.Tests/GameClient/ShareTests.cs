@@ -42,7 +42,9 @@ public sealed class ShareTests : IDisposable
         Assert.Equal(0, ana.Services.CaptureCount);
 
         var notice = ana.Social.avisoPartilha;
-        ana.Until(() => ana.Services.CaptureCount == 2 && notice.Active && ana.Game.Web.InFlight == 0, "both pictures shared");
+        // The shares' own end, not a quiet network: the challenge polls keep asking meanwhile.
+        int Uploads() => server.Log.ToString().Split('\n').Count(line => line.Contains("upload.php") && line.Contains(" 200"));
+        ana.Until(() => ana.Services.CaptureCount == 2 && notice.Active && !ana.Game.Loop.Routines.IsRunning(FacebookManager.ShareRoutine), "both pictures shared");
         var address = ana.Services.ClipboardText!;
         Assert.StartsWith(server.Http.BaseAddress!.AbsoluteUri, address);
         Assert.Contains(address, notice.Child(0).Label!.Text);
@@ -55,7 +57,7 @@ public sealed class ShareTests : IDisposable
         Assert.Equal((1280, 720), (decoded.Width, decoded.Height));
 
         // Two uploads, two pictures: each form carried its own capture.
-        Assert.Equal(2, server.Log.ToString().Split('\n').Count(line => line.Contains("upload.php") && line.Contains(" 200")));
+        Assert.Equal(2, Uploads());
 
         ana.Host.AdvanceSeconds(FacebookManager.NoticeSeconds + 0.1);
         Assert.False(notice.Active);
