@@ -19,7 +19,7 @@ public sealed record DesktopOptions
           --scene demo|table      the scene to show (default: the table)
           --size WIDTHxHEIGHT     the window's size at start (default: 1280x720)
           --frames N              close after N frames
-          --until-result          with --match or --room: close 1.5 s of game time after the
+          --until-result          with --match, --room or --click: close 1.5 s of game time after the
                                   series' result panel shows, and log what it shows (--frames,
                                   if given, is then the most frames to wait for it)
           --screenshot PATH       with --frames (30 unless given) or --until-result: save the window
@@ -34,7 +34,8 @@ public sealed record DesktopOptions
                                   best of 1, 3 or 5 (the table scene)
           --seed N                seed the game's random draws, so the shuffle is the same every run
           --tap N@FRAME           tap the N-th card of the hand from the left on that frame (repeatable)
-          --click NAME@FRAME      click the shown button of that name on that frame (repeatable)
+          --click NAME@FRAME      click the shown button of that name on that frame (repeatable);
+                                  NAME@FRAME+ waits from that frame until it shows, then clicks once
           --autoplay SECONDS      player 1 plays by itself, a tap every SECONDS of game time
                                   (in a tutorial it also presses Next)
           --fast-forward          with --match: play the whole series by itself, undrawn, before the
@@ -192,9 +193,9 @@ public sealed record DesktopOptions
             return options;
         }
 
-        if (options.UntilResult && options.Match == null && options.Room == null)
+        if (options.UntilResult && options.Match == null && options.Room == null && options.Clicks.Count == 0)
         {
-            error = "--until-result needs --match or --room";
+            error = "--until-result needs --match, --room or --click";
             return options;
         }
 

@@ -85,12 +85,27 @@ public class DesktopOptionsTests
     [InlineData("--until-result")]
     [InlineData("--until-result", "--screenshot", "x.png")]
     [InlineData("--until-result", "--test-card")]
+    [InlineData("--click", "Aceitar@+")]
+    [InlineData("--click", "Aceitar@0+")]
+    [InlineData("--click", "Aceitar@5++")]
     [InlineData("loose")]
     public void Bad_arguments_are_reported(params string[] args)
     {
         DesktopOptions.Parse(args, out var error);
 
         Assert.NotNull(error);
+    }
+
+    [Theory]
+    [InlineData("Aceitar@10", "Aceitar", 10, false)]
+    [InlineData("Aceitar@10+", "Aceitar", 10, true)]
+    [InlineData("a@b@7+", "a@b", 7, true)]
+    public void A_click_is_read_with_its_frame_and_whether_it_waits_for_its_button(string text, string button, long frame, bool patient)
+    {
+        var options = DesktopOptions.Parse(["--click", text, "--until-result"], out var error);
+
+        Assert.Null(error);
+        Assert.Equal(new ScriptedClick(button, frame, patient), Assert.Single(options.Clicks));
     }
 
     [Theory]

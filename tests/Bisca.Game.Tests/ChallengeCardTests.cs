@@ -88,6 +88,45 @@ public sealed class ChallengeCardTests : IDisposable
         Assert.Equal(("ana", "500"), (recusa.Form["player"], recusa.Form["guest"]));
     }
 
+    /// <summary>
+    /// Challenging a friend replaces the friend's open challenge on the service: its card goes
+    /// without a refusal, which would land on the pair's newest challenge, the player's own.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Challenging_the_friend_whose_card_is_up_takes_the_card_away_without_a_refusal(bool cardShown)
+    {
+        backend.Script("GetDesafio", "ana-5-1+rui-4-3+");
+        backend.Script("InserirDesafio", "");
+        using var s = new ChallengeSession(backend);
+        s.PollUntil("GetDesafio", 1);
+        s.Until(() => s.Cards.Count == 2 && s.Social.fotopronto.All(f => f), "both cards filled");
+        var friend = cardShown ? "ana" : "rui";
+
+        var click = s.Game.ClickButton;
+        click.Shared.para = [friend];
+        click.Shared.gamemode = 4;
+        click.BestOfFriend(1);
+        s.Until(() => backend.Of("InserirDesafio").Length == 1, "the challenge sent");
+        s.Settle();
+
+        // Ana's card, shown or in turn, never answers; rui's still does when it times out.
+        if (cardShown)
+        {
+            Assert.Equal("rui", s.ShownCard?.Name);
+        }
+
+        s.Advance(FacebookManager.ShownSeconds + 1);
+        s.Settle();
+        s.Advance(FacebookManager.ShownSeconds + 1);
+        s.Settle();
+        var refused = backend.Of("RejectDesafio").Select(r => r.Form["player"]).ToList();
+        Assert.DoesNotContain(friend, refused);
+        Assert.Single(refused);
+        Assert.Null(s.ShownCard);
+    }
+
     public static TheoryData<string, string, string, int, int> RoomReplies => new()
     {
         // The reply's name field is the room user name; its sixth field the series length.

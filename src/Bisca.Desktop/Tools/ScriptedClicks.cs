@@ -5,22 +5,30 @@ namespace Bisca.Desktop.Tools;
 
 /// <summary>
 /// Clicks named buttons on given frames, as a player would (only a shown, clickable one
-/// answers), so a screenshot can show any panel of the menus.
+/// answers), so a screenshot can show any panel of the menus; a patient click waits for its
+/// button from its frame on and clicks it once.
 /// </summary>
 internal sealed class ScriptedClicks(Game.Game game, IReadOnlyList<ScriptedClick> clicks, GameLog log) : Controller
 {
+    private readonly HashSet<ScriptedClick> done = [];
+
     public override void Update()
     {
         var frame = game.Loop.Clock.FrameCount;
-        foreach (var click in clicks.Where(c => c.Frame == frame))
+        foreach (var click in clicks.Where(c => c.Patient ? c.Frame <= frame && !done.Contains(c) : c.Frame == frame))
         {
             var button = game.Scene.Root.DescendantsAndSelf().FirstOrDefault(n => n.Name == click.Button && HeadlessHost.CanClick(n));
             if (button == null)
             {
-                log.Write($"Scripted click: no clickable '{click.Button}' on frame {frame}");
+                if (!click.Patient)
+                {
+                    log.Write($"Scripted click: no clickable '{click.Button}' on frame {frame}");
+                }
+
                 continue;
             }
 
+            done.Add(click);
             button.Button!.Invoke();
         }
     }

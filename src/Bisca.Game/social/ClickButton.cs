@@ -95,6 +95,7 @@ public sealed class ClickButton
         }
 
         game.Preferences.SetInt("Desafiou", game.Preferences.GetInt("Desafiou") + 1);
+        game.FacebookManager.ChallengeSentTo(par);
         game.FacebookManager.CallProcurar();
         foreach (var challenged in Shared.challenges.Where(r => r.Name == par && !r.IsDestroyed && r.Parent != null))
         {

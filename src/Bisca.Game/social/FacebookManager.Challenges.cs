@@ -138,6 +138,7 @@ public sealed partial class FacebookManager
         encontroudesaf = true;
         desafiosEmCurso = true;
         game.Loop.Routines.Stop(ProcurarConviteVistoRoutine);
+        replacedChallenges.Clear();
         strs = validos;
         j = 0;
         indexdestr = indexInvite = indexmostrar = 1;
@@ -207,6 +208,12 @@ public sealed partial class FacebookManager
         cartao.Active = true;
         actualid = cartao.Name;
         indexmostrar++;
+        if (replacedChallenges.Contains(actualid))
+        {
+            Dispensar();
+            return;
+        }
+
         game.Loop.Routines.Start(DesatChallengeRoutine, DesatChallenge());
     }
 
@@ -214,8 +221,35 @@ public sealed partial class FacebookManager
     public IEnumerator DesatChallenge()
     {
         yield return Wait.Seconds(ShownSeconds);
-        game.Loop.Routines.Start(RejeitarDesafioRoutine, RejeitarDesafio(actualid));
+        RefuseUnlessReplaced(actualid);
         Dispensar();
+    }
+
+    /// <summary>
+    /// The player challenged this friend: on the service the new challenge replaced the friend's
+    /// open one, so that one's card goes without an answer. A refusal sent for it would land on
+    /// the pair's newest challenge, the player's own, and turn it down once accepted.
+    /// </summary>
+    public void ChallengeSentTo(string friend)
+    {
+        replacedChallenges.Add(friend);
+        var shown = indexdestr < indexmostrar && indexdestr < GmObjChallenge.Children.Count ? GmObjChallenge.Child(indexdestr) : null;
+        if (desafiosEmCurso && shown is { Active: true } && shown.Name == friend && !game.Loop.Routines.IsRunning(AceitarDesafioRoutine))
+        {
+            game.Loop.Routines.Stop(DesatChallengeRoutine);
+            Dispensar();
+        }
+    }
+
+    /// <summary>Friends the player challenged since the cards were read: their cards stand for replaced challenges.</summary>
+    private readonly HashSet<string> replacedChallenges = [];
+
+    private void RefuseUnlessReplaced(string desafiador)
+    {
+        if (!replacedChallenges.Contains(desafiador))
+        {
+            game.Loop.Routines.Start(RejeitarDesafioRoutine, RejeitarDesafio(desafiador));
+        }
     }
 
     public void AceitarConvite(Node button)
@@ -237,7 +271,7 @@ public sealed partial class FacebookManager
             return;
         }
 
-        game.Loop.Routines.Start(RejeitarDesafioRoutine, RejeitarDesafio(button.Parent!.Name));
+        RefuseUnlessReplaced(button.Parent!.Name);
         game.Loop.Routines.Stop(DesatChallengeRoutine);
         Dispensar();
     }
