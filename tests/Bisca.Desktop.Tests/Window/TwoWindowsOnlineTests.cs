@@ -23,6 +23,18 @@ public partial class TwoWindowsOnlineTests
     [SkippableFact]
     public async Task Two_friends_play_a_series_through_the_server_and_each_result_panel_names_the_other()
     {
+        var room = $"duas.{Guid.NewGuid():N}";
+        string[] InTheRoom(Window window) => ["--room", room, "--match", "4", "1"];
+        await PlaySeries(InTheRoom, InTheRoom, fromTheMenu: false);
+    }
+
+    /// <summary>
+    /// Runs Ana's and Bruno's windows at once against the real server program, each with its own
+    /// arguments, playing by themselves to the result panel; then checks both panels agree and
+    /// name each other, as drawn. Windows that start from the menus skip the first run's panels.
+    /// </summary>
+    internal static async Task PlaySeries(Func<Window, string[]> anaArgs, Func<Window, string[]> brunoArgs, bool fromTheMenu)
+    {
         Display.Require();
         var folder = Directory.CreateTempSubdirectory("bisca-two-windows-");
         Window[] windows = [];
@@ -36,20 +48,30 @@ public partial class TwoWindowsOnlineTests
 
             // Profiles of their own, so a player's real stores are never touched; removed afterwards.
             var environment = new Dictionary<string, string?> { ["LC_ALL"] = "en_US.UTF-8" };
-            var room = $"duas.{Guid.NewGuid():N}";
             windows = [.. new[] { ana, bruno }.Select(account => new Window(account, $"two-windows-{account.Login}-{Guid.NewGuid():N}", Path.Combine(folder.FullName, account.Login + ".png")))];
             foreach (var window in windows)
             {
                 Assert.True(new RememberedLogin(Path.ChangeExtension(window.Store, ".login")).Write(new RememberedLogin.Login(window.Account.AccessToken, window.Account.UserId)));
+                if (fromTheMenu)
+                {
+                    // A player who has been here before: language chosen, tutorial seen.
+                    var store = new Preferences(window.Store, null);
+                    store.SetString("language", "english");
+                    store.SetString(MenuManager.IdLanguageKey, "english");
+                    store.SetInt(MenuManager.TutorialKey, 1);
+                    store.SetInt(MenuManager.GameModeKey, 4);
+                    store.Flush();
+                }
             }
 
             // One window that fails ends the other at once, rather than leaving it waiting for its opponent.
             using var stop = new CancellationTokenSource();
             var runs = windows.Select(async window =>
             {
+                var own = window.Account == ana ? anaArgs(window) : brunoArgs(window);
                 var run = await DesktopProcess.RunOrKillAsync(DesktopProcess.AssemblyPath, environment, RunLimit, stop.Token,
-                    "--profile", window.Profile, "--server", server.Address, "--rooms", server.Address, "--room", room,
-                    "--match", "4", "1", "--autoplay", "0.2", "--until-result", "--frames", MostFrames.ToString(), "--screenshot", window.Picture);
+                    [.. own, "--profile", window.Profile, "--server", server.Address, "--rooms", server.Address,
+                     "--autoplay", "0.2", "--until-result", "--frames", MostFrames.ToString(), "--screenshot", window.Picture]);
                 if (run.ExitCode != 0)
                 {
                     stop.Cancel();
@@ -61,7 +83,7 @@ public partial class TwoWindowsOnlineTests
             for (var i = 0; i < windows.Length; i++)
             {
                 var (exitCode, output, killed) = results[i];
-                Assert.True(exitCode == 0 && !killed, $"{windows[i].Account.Login}'s window {(killed ? "was killed" : $"exited with {exitCode}")}:\n{output}");
+                Assert.True(exitCode == 0 && !killed, $"{windows[i].Account.Login}'s window {(killed ? "was killed" : $"exited with {exitCode}")}:\n{output}\n{windows[i].LogText}");
             }
 
             var (anaPanel, brunoPanel) = (windows[0].Panel(), windows[1].Panel());
@@ -152,11 +174,13 @@ public partial class TwoWindowsOnlineTests
         Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance;
 
     /// <summary>What the window's log says its result panel showed.</summary>
-    private sealed record PanelSeen(string Title, int Own, int Theirs, string Opponent);
+    internal sealed record PanelSeen(string Title, int Own, int Theirs, string Opponent);
 
-    private sealed record Window(ServerProcess.Account Account, string Profile, string Picture)
+    internal sealed record Window(ServerProcess.Account Account, string Profile, string Picture)
     {
         public string Store { get; } = Preferences.ProfilePath(Profile);
+
+        public string LogText => File.Exists(Path.ChangeExtension(Store, ".log")) ? File.ReadAllText(Path.ChangeExtension(Store, ".log")) : "";
 
         public PanelSeen Panel()
         {
