@@ -185,9 +185,11 @@ public sealed class OnlineGuardTests : IAsyncLifetime
         Meet();
         var start = ana.Game.Loop.Clock.Time;
 
-        // Ana leading waits for the peer's readiness, or for its lead: neither comes.
+        // Ana leading waits for the peer's readiness, or for its lead: neither comes. The silence
+        // is counted from when the wait began, which on a busy machine may be a moment before
+        // Meet returns.
         Step(() => M.panelWin.Active, "the forfeit", seconds: 60);
-        Assert.InRange(ana.Game.Loop.Clock.Time - start, Online.PeerSilenceSeconds - 1, Online.PeerSilenceSeconds + 2);
+        Assert.InRange(ana.Game.Loop.Clock.Time - start, Online.PeerSilenceSeconds - 2, Online.PeerSilenceSeconds + 2);
         Assert.Equal(65, M.pontosTotal1);
         Assert.Contains(ana.Game.Log.Lines, l => l.Contains("nothing from the opponent", StringComparison.Ordinal));
     }
