@@ -141,7 +141,14 @@ public sealed partial class Manager
     private static void Preencher(Node linha, int posicao, Players entrada, int figura)
     {
         linha.Child(0).Label!.Text = posicao.ToString(CultureInfo.InvariantCulture);
-        linha.Child(1).Image!.Sprite = entrada.foto;
+        // The row's dark disc stands in for a missing picture; a picture shows in its own colours.
+        var foto = linha.Child(1).Image!;
+        foto.Sprite = entrada.foto;
+        if (entrada.foto != null)
+        {
+            foto.Color = Platform.Scene.Rgba.White;
+        }
+
         linha.Child(2).Label!.Text = entrada.nome;
         linha.Child(3).Label!.Text = figura.ToString(CultureInfo.InvariantCulture);
         linha.Active = true;
