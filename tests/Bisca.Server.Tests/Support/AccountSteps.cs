@@ -47,7 +47,8 @@ public static class AccountSteps
 
     private static ILocator Button(IPage page, string text) => page.GetByRole(AriaRole.Button, new() { Name = text, Exact = true });
 
-    private static Task Arrive(IPage page, string path) => Arrive(page, url => new Uri(url).AbsolutePath == path, path);
+    /// <summary>A page of the account service, there once its content is (a person reads and clicks; nothing waits on the rest).</summary>
+    private static Task Arrive(IPage page, string path) => Arrive(page, url => new Uri(url).AbsolutePath == path, path, WaitUntilState.DOMContentLoaded);
 
     /// <summary>Waits for the page to get there; when it does not, the failure shows the page it stayed on.</summary>
     private static async Task Arrive(IPage page, Func<string, bool> there, string where, WaitUntilState until = WaitUntilState.Load)

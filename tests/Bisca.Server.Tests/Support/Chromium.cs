@@ -58,10 +58,25 @@ public sealed class Chromium : IAsyncLifetime
             return;
         }
 
-        await using var context = await (await Launched()).NewContextAsync();
-        var page = await context.NewPageAsync();
-        await page.SetContentAsync("<p>Bisca</p>", new() { Timeout = 180_000 });
+        // A page over loopback HTTP, as the tests' pages come: the first navigation also starts
+        // the browser's network side.
+        using var listener = new System.Net.HttpListener();
+        var port = FreePort();
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Start();
+        var served = Task.Run(async () =>
+        {
+            var context = await listener.GetContextAsync();
+            var body = System.Text.Encoding.UTF8.GetBytes("<!doctype html><title>warm</title><p>Bisca</p>");
+            context.Response.ContentType = "text/html; charset=utf-8";
+            await context.Response.OutputStream.WriteAsync(body);
+            context.Response.Close();
+        });
+        await using var person = await (await Launched()).NewContextAsync();
+        var page = await person.NewPageAsync();
+        await page.GotoAsync($"http://127.0.0.1:{port}/", new() { Timeout = 180_000 });
         await page.GetByText("Bisca").WaitForAsync(new() { Timeout = 180_000 });
+        await served;
     }
 
     public async Task DisposeAsync()
@@ -88,6 +103,15 @@ public sealed class Chromium : IAsyncLifetime
         {
             starting.Release();
         }
+    }
+
+    private static int FreePort()
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
     }
 
     private static string? Problem()
