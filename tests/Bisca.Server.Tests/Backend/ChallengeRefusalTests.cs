@@ -115,38 +115,11 @@ public sealed class ChallengeRefusalTests(ChallengeRefusalTests.Fixture fixture)
     }
 
     /// <summary>One server per engine for the whole table: every row checks it changed nothing, so they can share it.</summary>
-    public sealed class Fixture : IAsyncLifetime
+    public sealed class Fixture : PerEngine<World>
     {
-        private readonly Dictionary<StorageEngine, Task<World>> worlds = [];
+        protected override TestServer ServerOf(World world) => world.Server;
 
-        public Task<World> For(StorageEngine engine)
-        {
-            Engines.Require(engine);
-            lock (worlds)
-            {
-                if (!worlds.TryGetValue(engine, out var world))
-                {
-                    worlds[engine] = world = Create(engine);
-                }
-
-                return world;
-            }
-        }
-
-        public Task InitializeAsync() => Task.CompletedTask;
-
-        public async Task DisposeAsync()
-        {
-            foreach (var world in worlds.Values)
-            {
-                if (world.IsCompletedSuccessfully)
-                {
-                    await world.Result.Server.DisposeAsync();
-                }
-            }
-        }
-
-        private static async Task<World> Create(StorageEngine engine)
+        protected override async Task<World> Create(StorageEngine engine)
         {
             var server = await TestServer.StartWith(engine, s => s.AddSingleton<TimeProvider>(new TestClock()));
             var ana = await server.NewAccount("ana");

@@ -7,41 +7,12 @@ namespace Bisca.Server.Tests.Backend;
 /// One server per engine for the whole refusal table: refused requests change nothing, which
 /// every row checks, so the rows can share it.
 /// </summary>
-public sealed class RefusalFixture : IAsyncLifetime
+public sealed class RefusalFixture : PerEngine<RefusalFixture.World>
 {
     public const int UploadCap = 32 * 1024;
 
-    private readonly Dictionary<StorageEngine, Task<World>> worlds = [];
-
-    public Task<World> For(StorageEngine engine)
-    {
-        Engines.Require(engine);
-        lock (worlds)
-        {
-            if (!worlds.TryGetValue(engine, out var world))
-            {
-                worlds[engine] = world = Create(engine);
-            }
-
-            return world;
-        }
-    }
-
-    public Task InitializeAsync() => Task.CompletedTask;
-
-    public async Task DisposeAsync()
-    {
-        foreach (var world in worlds.Values)
-        {
-            if (world.IsCompletedSuccessfully)
-            {
-                await world.Result.Server.DisposeAsync();
-            }
-        }
-    }
-
     /// <summary>Two friends with some history, and two of the first's tokens that no longer work.</summary>
-    private static async Task<World> Create(StorageEngine engine)
+    protected override async Task<World> Create(StorageEngine engine)
     {
         var server = await TestServer.Start(engine, $"--Server:UploadMaxBytes={UploadCap}");
         var ana = await server.NewAccount("ana");
@@ -55,6 +26,8 @@ public sealed class RefusalFixture : IAsyncLifetime
         await server.Revoke(revoked);
         return new World(server, ana, bruno, expired, revoked);
     }
+
+    protected override TestServer ServerOf(World world) => world.Server;
 
     public sealed record World(TestServer Server, TestServer.Account Ana, TestServer.Account Bruno, string Expired, string Revoked);
 }
