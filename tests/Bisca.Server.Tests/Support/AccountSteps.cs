@@ -39,7 +39,7 @@ public static class AccountSteps
         var game = DesktopLogin.Query(authorize)["redirect_uri"]!;
         // The game's little page is the answer itself; the browser need not finish loading anything
         // else once it shows (the port it came from closes right after).
-        await Arrive(page, url => url.StartsWith(game + "?", StringComparison.Ordinal), $"the game's address {game}", WaitUntilState.Commit);
+        await Arrive(page, url => url.StartsWith(game + "?", StringComparison.Ordinal), $"the game's address {game}");
         await page.GetByText("go back to the game").WaitForAsync();
     }
 
@@ -47,19 +47,26 @@ public static class AccountSteps
 
     private static ILocator Button(IPage page, string text) => page.GetByRole(AriaRole.Button, new() { Name = text, Exact = true });
 
-    /// <summary>A page of the account service, there once its content is (a person reads and clicks; nothing waits on the rest).</summary>
-    private static Task Arrive(IPage page, string path) => Arrive(page, url => new Uri(url).AbsolutePath == path, path, WaitUntilState.DOMContentLoaded);
+    /// <summary>A page of the account service: there once the browser is at its address (the next step waits for what it needs on it).</summary>
+    private static Task Arrive(IPage page, string path) => Arrive(page, url => new Uri(url).AbsolutePath == path, path);
 
-    /// <summary>Waits for the page to get there; when it does not, the failure shows the page it stayed on.</summary>
-    private static async Task Arrive(IPage page, Func<string, bool> there, string where, WaitUntilState until = WaitUntilState.Load)
+    /// <summary>
+    /// Waits, a bounded time, for the browser to be at an address that satisfies
+    /// <paramref name="there"/>; when it is not, the failure shows the page it stayed on. It
+    /// watches the address rather than a load event: a page a person can already use counts,
+    /// and an address already reached is never waited for again.
+    /// </summary>
+    private static async Task Arrive(IPage page, Func<string, bool> there, string where)
     {
-        try
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!there(page.Url))
         {
-            await page.WaitForURLAsync(there, new() { WaitUntil = until });
-        }
-        catch (TimeoutException)
-        {
-            Assert.Fail($"the browser never reached {where}; it is at {page.Url}:\n{await page.Locator("body").InnerTextAsync()}");
+            if (watch.Elapsed > Chromium.StepTimeout)
+            {
+                Assert.Fail($"the browser never reached {where}; it is at {page.Url}:\n{await page.Locator("body").InnerTextAsync()}");
+            }
+
+            await Task.Delay(20);
         }
     }
 }

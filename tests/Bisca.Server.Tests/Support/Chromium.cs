@@ -18,6 +18,8 @@ public sealed class Chromium : IAsyncLifetime
     /// </summary>
     private const float StepTimeoutMs = 60_000;
 
+    public static readonly TimeSpan StepTimeout = TimeSpan.FromMilliseconds(StepTimeoutMs);
+
     private readonly SemaphoreSlim starting = new(1, 1);
     private IPlaywright? playwright;
     private IBrowser? browser;

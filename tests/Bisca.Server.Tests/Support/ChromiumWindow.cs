@@ -22,7 +22,7 @@ public sealed class ChromiumWindow(IBrowserContext person, Func<IPage, Uri, Task
         var work = Task.Run(async () =>
         {
             page = await person.NewPageAsync();
-            await page.GotoAsync(url);
+            await page.GotoAsync(url, new() { WaitUntil = WaitUntilState.Commit });
             await steps(page, new Uri(url));
         });
         if (!opened.TrySetResult(work))
