@@ -42,9 +42,9 @@ public static class DesktopApp
             using var game = new Game.Game(GameOptionsFor(options), services);
             log.Target = game.Log;
             QuickStart.Apply(game, options, log.Write);
-            if (options.Clicks.Count > 0)
+            if (options.Clicks.Count > 0 || options.ClickListFrames.Count > 0)
             {
-                game.Loop.Add(new ScriptedClicks(game, options.Clicks, game.Log));
+                game.Loop.Add(new ScriptedClicks(game, options.Clicks, options.ClickListFrames, game.Log));
             }
 
             var resultStop = options.UntilResult ? game.Loop.Add(new ResultStop(game)) : null;

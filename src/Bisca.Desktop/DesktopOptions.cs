@@ -36,6 +36,7 @@ public sealed record DesktopOptions
           --tap N@FRAME           tap the N-th card of the hand from the left on that frame (repeatable)
           --click NAME@FRAME      click the shown button of that name on that frame (repeatable);
                                   NAME@FRAME+ waits from that frame until it shows, then clicks once
+          --list-clicks FRAME     print the names that --click can click on that frame (repeatable)
           --autoplay SECONDS      player 1 plays by itself, a tap every SECONDS of game time
                                   (in a tutorial it also presses Next)
           --fast-forward          with --match: play the whole series by itself, undrawn, before the
@@ -61,6 +62,7 @@ public sealed record DesktopOptions
     public int? Seed { get; init; }
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
+    public IReadOnlyList<long> ClickListFrames { get; init; } = [];
     public double? AutoPlaySeconds { get; init; }
     public bool FastForward { get; init; }
     public bool UntilResult { get; init; }
@@ -169,10 +171,13 @@ public sealed record DesktopOptions
                 case "--click" when ScriptedClick.Parse(value) is { } click:
                     options = options with { Clicks = [.. options.Clicks, click] };
                     break;
+                case "--list-clicks" when long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var listed) && listed > 0:
+                    options = options with { ClickListFrames = [.. options.ClickListFrames, listed] };
+                    break;
                 case "--autoplay" when double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var pause) && pause is >= 0 and <= 60:
                     options = options with { AutoPlaySeconds = pause };
                     break;
-                case "--profile" or "--server" or "--rooms" or "--room" or "--scene" or "--size" or "--frames" or "--screenshot" or "--glyph-sheet" or "--seed" or "--tap" or "--click" or "--autoplay":
+                case "--profile" or "--server" or "--rooms" or "--room" or "--scene" or "--size" or "--frames" or "--screenshot" or "--glyph-sheet" or "--seed" or "--tap" or "--click" or "--list-clicks" or "--autoplay":
                     error = $"bad value '{value}' for {name}";
                     return options;
                 default:

@@ -88,6 +88,11 @@ public class DesktopOptionsTests
     [InlineData("--click", "Aceitar@+")]
     [InlineData("--click", "Aceitar@0+")]
     [InlineData("--click", "Aceitar@5++")]
+    [InlineData("--list-clicks")]
+    [InlineData("--list-clicks", "0")]
+    [InlineData("--list-clicks", "-4")]
+    [InlineData("--list-clicks", "130+")]
+    [InlineData("--list-clicks", "Seguinte@130")]
     [InlineData("loose")]
     public void Bad_arguments_are_reported(params string[] args)
     {
@@ -106,6 +111,18 @@ public class DesktopOptionsTests
 
         Assert.Null(error);
         Assert.Equal(new ScriptedClick(button, frame, patient), Assert.Single(options.Clicks));
+    }
+
+    [Theory]
+    [InlineData(new string[0], new long[0])]
+    [InlineData(new[] { "--list-clicks", "130" }, new long[] { 130 })]
+    [InlineData(new[] { "--list-clicks", "130", "--click", "Seguinte@140", "--list-clicks", "170" }, new long[] { 130, 170 })]
+    public void The_frames_to_list_the_clickable_names_on_are_read_in_order(string[] args, long[] frames)
+    {
+        var options = DesktopOptions.Parse(args, out var error);
+
+        Assert.Null(error);
+        Assert.Equal(frames, options.ClickListFrames);
     }
 
     [Theory]

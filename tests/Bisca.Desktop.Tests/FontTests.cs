@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Text.Json;
 using Bisca.Desktop.Rendering;
 
 namespace Bisca.Desktop.Tests;
@@ -20,8 +21,30 @@ public class FontTests
     [Fact]
     public void Each_character_is_baked_once_with_ascii_first()
     {
+        // All of printable ASCII but the bar, which the font draws taller than an atlas line.
+        var ascii = Enumerable.Range(0x20, 0x7F - 0x20).Where(c => c != '|').ToArray();
         Assert.Equal(FontCodepoints.All.Length, FontCodepoints.All.Distinct().Count());
-        Assert.Equal(Enumerable.Range(0x20, 0x7F - 0x20), FontCodepoints.All.Take(0x7F - 0x20));
+        Assert.Equal(ascii, FontCodepoints.All.Take(ascii.Length));
+    }
+
+    [Theory]
+    [InlineData("english")]
+    [InlineData("portuguese")]
+    [InlineData("french")]
+    [InlineData("kriolu")]
+    public void Every_character_of_a_language_table_is_baked_into_the_atlas(string language)
+    {
+        var file = Path.Combine(AppContext.BaseDirectory, "Resources", "Language", language + ".json");
+        using var table = JsonDocument.Parse(File.ReadAllText(file));
+        var missing = table.RootElement.GetProperty("items").EnumerateArray()
+            .SelectMany(item => item.GetProperty("value").GetString()!.EnumerateRunes())
+            .Select(rune => FontAtlas.Drawn(rune.Value))
+            .Where(c => c != '\n' && !FontCodepoints.All.Contains(c))
+            .Distinct()
+            .Select(c => char.ConvertFromUtf32(c))
+            .ToArray();
+
+        Assert.True(missing.Length == 0, $"{language}: missing {string.Join(" ", missing)}");
     }
 
     [Fact]

@@ -39,6 +39,23 @@ public sealed class MenuStartTests
         Assert.Equal(0.5f, t.Game.Preferences.GetFloat("effects"));
     }
 
+    [Theory]
+    [InlineData("en", 1)]
+    [InlineData("en", 3)]
+    [InlineData("fr", 0)]
+    public void The_language_chosen_on_the_first_run_is_the_one_settings_shows(string device, int chosen)
+    {
+        using var t = new SoundFixture(device: device);
+        t.Host.AdvanceSeconds(MenuManager.LoadingSeconds + 0.05);
+        Assert.True(t.Host.Click(t.Menu.languagesBtn.Child(chosen)));
+        t.ToMainMenu();
+        MenuDriver.Press(t.Host, t.Game, "CentreSettings");
+
+        Assert.True(t.Menu.bSettings);
+        var alphas = t.Menu.languagesBtnSettings.Children.Select(b => b.Group!.Alpha).ToArray();
+        Assert.Equal([.. Enumerable.Range(0, 4).Select(i => i == chosen ? 1f : 0.7f)], alphas);
+    }
+
     [Fact]
     public void After_the_facebook_panel_the_menu_opens_and_three_seconds_later_slides_to_the_tutorial_once()
     {
@@ -212,5 +229,33 @@ public sealed class MenuStartTests
         MenuDriver.Press(t.Host, t.Game, "Creditos");
         Assert.Equal(MenuScene.CreditsPageShown, page1.LocalPosition);
         Assert.Equal(MenuScene.CreditsPageWaiting, page2.LocalPosition);
+    }
+
+    [Fact]
+    public void Next_on_the_credits_last_page_closes_them_and_they_open_again_with_a_next_page()
+    {
+        using var t = new SoundFixture();
+        t.ToMainMenu();
+        MenuDriver.Press(t.Host, t.Game, "CentreSettings");
+        MenuDriver.Press(t.Host, t.Game, "Creditos");
+        var credits = t.Menu.menuPrincipal.Child(4);
+        var next = credits.Require("Seguinte");
+        var page2 = credits.Require("Pagina2");
+
+        Assert.True(t.Host.Click(next));
+        t.Host.AdvanceSeconds(TransitionBetweenPanels.Seconds + 0.05);
+        Assert.Equal(MenuScene.CreditsPageShown.X, page2.X, 3);
+
+        Assert.True(t.Host.Click(next));
+        t.Host.AdvanceSeconds(MenuScene.SlideSeconds + 0.05);
+        Assert.False(credits.Active);
+        Assert.True(t.Menu.bSettings);
+
+        // Opened again they start on the first page, whose "Next" still turns it.
+        MenuDriver.Press(t.Host, t.Game, "Creditos");
+        Assert.True(t.Host.Click(next));
+        t.Host.AdvanceSeconds(TransitionBetweenPanels.Seconds + 0.05);
+        Assert.True(credits.Active);
+        Assert.Equal(MenuScene.CreditsPageShown.X, page2.X, 3);
     }
 }

@@ -9,7 +9,10 @@ public sealed partial class MenuManager
 {
     public const string PontOnlineKey = "PontOnline";
 
-    /// <summary>The first-run panel's choice: only its button is outlined.</summary>
+    /// <summary>
+    /// The first-run panel's choice: only its button is outlined, and the settings panel shows
+    /// the same choice, so it never keeps the default picked before the player chose.
+    /// </summary>
     public void ChooseLanguage(string idLingua)
     {
         var index = LanguageIndex(idLingua);
@@ -18,6 +21,7 @@ public sealed partial class MenuManager
             languagesBtn.Child(i).Image!.Outline = i == index;
         }
 
+        RealcarIdiomaDefinicoes(idLingua, 0.7f);
         game.Preferences.SetString(IdLanguageKey, idLingua);
     }
 

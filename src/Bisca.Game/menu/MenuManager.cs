@@ -201,11 +201,9 @@ public sealed partial class MenuManager : Controller
         {
             menuPrincipal.Child(0).Active = true;
             panelChooseLanguage.Active = true;
-            var language = game.Preferences.GetString(LanguageManager.LANGUAGE_KEY);
-            ChooseLanguageSettings(language);
 
-            // The first-run buttons show the default too, whichever way it was chosen.
-            ChooseLanguage(language);
+            // Both panels' buttons show the default, whichever way it was chosen.
+            ChooseLanguage(game.Preferences.GetString(LanguageManager.LANGUAGE_KEY));
         }
         else
         {

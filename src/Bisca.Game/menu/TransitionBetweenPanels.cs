@@ -24,9 +24,16 @@ public sealed class TransitionBetweenPanels : Controller
 
     public required Vector2 position2 { get; init; }
 
+    /// <summary>The second panel is in (or on its way): there is no further panel to slide to.</summary>
+    public bool AtSecond { get; private set; }
+
     public void TransitionScene()
     {
+        AtSecond = true;
         game.Loop.Tweens.MoveX(objtransition, position1.X, Seconds, world: true);
         game.Loop.Tweens.MoveX(objtransition2, position2.X, Seconds, world: true);
     }
+
+    /// <summary>The panels open again on the first one.</summary>
+    public void Rewind() => AtSecond = false;
 }

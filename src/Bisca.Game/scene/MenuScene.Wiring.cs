@@ -75,8 +75,24 @@ internal static partial class MenuScene
         On("Musica", menu.MuteSom);
         On("Efeitos", menu.MuteFx);
         On("Privacy", menu.ShowPoliticaPrivacidade);
-        On("Credits", menu.ShowPanelCredits);
-        On("CreditsNext", transition.TransitionScene);
+        On("Credits", () =>
+        {
+            transition.Rewind();
+            menu.ShowPanelCredits();
+        });
+
+        // Past the last page the player has read them all: "Next" closes, as "Close" does.
+        On("CreditsNext", () =>
+        {
+            if (transition.AtSecond)
+            {
+                menu.ClosePanelCredits();
+            }
+            else
+            {
+                transition.TransitionScene();
+            }
+        });
         On("CreditsClose", menu.ClosePanelCredits);
         On("Reset", () => n.ResetQuestion.Active = true);
         On("ResetNo", () => n.ResetQuestion.Active = false);

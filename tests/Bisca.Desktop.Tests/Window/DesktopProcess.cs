@@ -81,6 +81,23 @@ public static class DesktopProcess
         return (process.ExitCode, await output + await errors, killed);
     }
 
+    /// <summary>One run to its end on a profile of its own, which is removed afterwards.</summary>
+    public static async Task<(int ExitCode, string Output)> RunOnOwnProfileAsync(params string[] args)
+    {
+        var profile = $"desktop-test-{Guid.NewGuid():N}";
+        try
+        {
+            return await RunAsync([.. args, "--profile", profile]);
+        }
+        finally
+        {
+            var store = Preferences.ProfilePath(profile);
+            File.Delete(store);
+            File.Delete(store + ".lock");
+            File.Delete(Path.ChangeExtension(store, ".log"));
+        }
+    }
+
     /// <summary>
     /// One run that saves a screenshot, on a profile of its own; the picture, the store and the
     /// log are removed afterwards.

@@ -94,6 +94,19 @@ public class GlyphWindowTests
         Assert.DoesNotContain("built-in font", output);
     }
 
+    [SkippableFact]
+    public async Task A_first_run_to_the_menu_loads_its_fonts_without_a_warning()
+    {
+        Display.Require();
+
+        // Loading ends on frame 120; by frame 200 the language panel and the menu have drawn their texts.
+        var (exitCode, output) = await DesktopProcess.RunOnOwnProfileAsync(
+            "--click", "Português@130", "--click", "Seguinte@140", "--click", "AgoraNao@170", "--frames", "200");
+
+        Assert.True(exitCode == 0, $"the desktop program exited with {exitCode}:\n{output}");
+        Assert.DoesNotContain("WARNING: FONT", output);
+    }
+
     /// <summary>The lit pixels of one cell of the sheet.</summary>
     private sealed class Ink
     {
