@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Bisca.Desktop.Rendering;
 using Bisca.Game;
 using Bisca.Platform.Scene;
@@ -52,6 +53,33 @@ public class LabelFitTests
 
         Assert.True(measured > 100, $"only {measured} labels with text were found");
         Assert.True(overflows.Count == 0, $"{overflows.Count} labels overflow in {language}:\n" + string.Join("\n", overflows));
+    }
+
+    [Theory]
+    [InlineData(false, 1.2f, true, 1f, 1f)]
+    [InlineData(false, 0.8f, true, 0.74f, 0.8f)]
+    [InlineData(false, 0.5f, false, LabelLayout.Floor, LabelLayout.Floor)]
+    [InlineData(true, 1.2f, true, 1f, 1f)]
+    [InlineData(true, 0.8f, true, LabelLayout.Floor, 0.95f)]
+    [InlineData(true, 0.4f, false, LabelLayout.Floor, LabelLayout.Floor)]
+    public void A_label_too_big_for_its_box_is_drawn_smaller_down_to_the_floor(bool wrap, float share, bool fits, float least, float most)
+    {
+        using var fonts = FontLibrary.ForLayout(FontLibrary.DefaultPath, message => Assert.Fail(message));
+        const string Text = "Au meilleur des 3 manches, on joue la Bisca";
+        var natural = LabelLayout.For(new LabelComponent { Text = Text, FontSize = 24f, Wrap = wrap }, fonts, new Vector2(wrap ? 300 : 2000, 1000), 1f, 1f);
+        Assert.True(natural.Fits);
+        var full = natural.PixelSize;
+        // A wrapped label is squeezed in height, a one-line one in width.
+        var box = wrap ? new Vector2(300, natural.Height * share) : new Vector2(natural.Width * share, 40);
+
+        var layout = LabelLayout.For(new LabelComponent { Text = Text, FontSize = 24f, Wrap = wrap }, fonts, box, 1f, 1f);
+
+        Assert.Equal(fits, layout.Fits);
+        Assert.InRange(layout.PixelSize / full, least - 0.001f, most + 0.001f);
+        if (fits)
+        {
+            Assert.True(layout.Width <= box.X + 0.5f && (!wrap || layout.Height <= box.Y + 0.5f), $"{layout.Width}×{layout.Height} in {box}");
+        }
     }
 
     /// <summary>Lays the node's label out as the window would at the canvas's own size; false when it shows no text.</summary>
