@@ -13,19 +13,69 @@ public sealed class FontAtlas
     public unsafe FontAtlas(Font font)
     {
         Font = font;
+        BaseSize = font.BaseSize;
         for (var i = 0; i < font.GlyphCount; i++)
         {
-            var glyph = font.Glyphs[i];
-            // Raylib advances by the glyph's box when the font gives no advance; do the same.
-            advances[glyph.Value] = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width;
+            Add(font.Glyphs[i], font.Recs[i].Width);
         }
 
-        fallbackAdvance = advances.TryGetValue(Fallback, out var q) ? q : font.BaseSize / 2f;
+        fallbackAdvance = FallbackAdvance();
     }
 
+    private unsafe FontAtlas(int baseSize, GlyphInfo* glyphs, int count)
+    {
+        BaseSize = baseSize;
+        for (var i = 0; i < count; i++)
+        {
+            // The atlas's box for a glyph is as wide as its image.
+            Add(glyphs[i], glyphs[i].Image.Width);
+        }
+
+        fallbackAdvance = FallbackAdvance();
+    }
+
+    private void Add(GlyphInfo glyph, float boxWidth) =>
+        // Raylib advances by the glyph's box when the font gives no advance; do the same.
+        advances[glyph.Value] = glyph.AdvanceX != 0 ? glyph.AdvanceX : boxWidth;
+
+    private float FallbackAdvance() => advances.TryGetValue(Fallback, out var q) ? q : BaseSize / 2f;
+
+    /// <summary>The drawable font; none (no texture) for an atlas made only to measure with.</summary>
     public Font Font { get; }
 
-    public int BaseSize => Font.BaseSize;
+    public int BaseSize { get; }
+
+    /// <summary>False for an atlas that holds the advances only.</summary>
+    public bool IsDrawable => Font.Texture.Id != 0;
+
+    /// <summary>
+    /// The advances Raylib gives the font at <paramref name="size"/>, without a texture, so that
+    /// text is laid out exactly as it will be drawn where there is no window. Null when the font
+    /// cannot be read at that size.
+    /// </summary>
+    public static unsafe FontAtlas? Measuring(byte[] fontData, int size, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = fontData)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, fontData.Length, size, points, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs == null)
+        {
+            return null;
+        }
+
+        try
+        {
+            return new FontAtlas(size, glyphs, codepoints.Length);
+        }
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+        }
+    }
 
     public bool Has(int codepoint) => advances.ContainsKey(codepoint);
 

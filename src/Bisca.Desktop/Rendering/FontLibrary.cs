@@ -19,11 +19,18 @@ public sealed class FontLibrary : IDisposable
     private readonly Dictionary<int, FontAtlas> atlases = [];
     private readonly byte[]? fontData;
     private readonly Action<string> log;
+    private readonly bool drawable;
     private FontAtlas? builtIn;
 
     public FontLibrary(string path, Action<string> log)
+        : this(path, log, drawable: true)
+    {
+    }
+
+    private FontLibrary(string path, Action<string> log, bool drawable)
     {
         this.log = log;
+        this.drawable = drawable;
         fontData = PackagedFont.Read(path, DefaultEntry, out var error);
         if (fontData == null)
         {
@@ -33,6 +40,12 @@ public sealed class FontLibrary : IDisposable
 
         Metrics = FontMetrics.Read(fontData) ?? FontMetrics.Unknown;
     }
+
+    /// <summary>
+    /// The same ladder of sizes with the advances only, needing no window: for laying labels out
+    /// exactly as they will be drawn where nothing is drawn. Its atlases cannot be drawn with.
+    /// </summary>
+    public static FontLibrary ForLayout(string path, Action<string> log) => new(path, log, drawable: false);
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, DefaultFile);
 
@@ -60,6 +73,11 @@ public sealed class FontLibrary : IDisposable
     {
         if (fontData == null)
         {
+            if (!drawable)
+            {
+                throw new InvalidOperationException("the game's font is missing, and the built-in one needs a window");
+            }
+
             return BuiltIn();
         }
 
@@ -77,7 +95,7 @@ public sealed class FontLibrary : IDisposable
     {
         foreach (var atlas in atlases.Values)
         {
-            if (atlas != builtIn)
+            if (atlas != builtIn && atlas.IsDrawable)
             {
                 Raylib.UnloadFont(atlas.Font);
             }
@@ -89,6 +107,12 @@ public sealed class FontLibrary : IDisposable
     private FontAtlas Load(int size)
     {
         var codepoints = FontCodepoints.All;
+        if (!drawable)
+        {
+            return FontAtlas.Measuring(fontData!, size, codepoints)
+                ?? throw new InvalidOperationException($"the font could not be read at {size} px");
+        }
+
         var font = Raylib.LoadFontFromMemory(".ttf", fontData!, size, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
         {

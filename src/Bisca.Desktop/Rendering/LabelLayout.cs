@@ -1,50 +1,67 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Text;
 using Bisca.Platform.Scene;
 
 namespace Bisca.Desktop.Rendering;
 
 /// <summary>
-/// A label's text broken into lines at one pixel size, kept until the text, size or width
-/// changes, so that an unchanged label costs no measuring and no allocation per frame. A
-/// one-line label too wide for its box, or a wrapped one too tall for it, is drawn smaller
-/// until it fits, so a longer language never spills out of a button or a balloon.
+/// A label's text broken into lines at the size it is drawn at, kept until the text, size or box
+/// changes, so that an unchanged label costs no measuring and no allocation per frame. A one-line
+/// label too wide for its box, or a wrapped one too tall for it, is drawn smaller until it fits,
+/// down to <see cref="Floor"/> of its size, so a longer language does not spill out of a button or
+/// a balloon and a text never becomes too small to read.
 /// </summary>
 public sealed class LabelLayout
 {
+    /// <summary>The smallest share of its own size a label is drawn at to fit its box.</summary>
+    public const float Floor = 0.7f;
+
     private static readonly ConditionalWeakTable<LabelComponent, LabelLayout> Cache = [];
     private static readonly List<TextLine> Scratch = [];
 
     private string text = "";
-    private float pixelSize = -1f;
+    private float askedSize = -1f;
     private float maxWidth = -1f;
     private float maxHeight = -1f;
     private bool wrap;
-    private FontAtlas? atlas;
+    private FontLibrary? fonts;
 
     public List<int[]> Lines { get; } = [];
     public List<float> Widths { get; } = [];
 
-    /// <summary>The size to draw at: the size asked for, or less for a one-line label that did not fit.</summary>
+    /// <summary>The size to draw at: the size asked for, or less for a label that did not fit.</summary>
     public float PixelSize { get; private set; }
 
-    /// <param name="maxHeight">The box's height in pixels; a wrapped label is made smaller until its lines fit in it.</param>
-    /// <param name="lineHeightPerPixel">One line's height for each pixel of size.</param>
-    public static LabelLayout For(LabelComponent label, FontAtlas atlas, float pixelSize, float maxWidth, float maxHeight = 0f, float lineHeightPerPixel = 1.2f)
+    /// <summary>The atlas the lines were measured with, and are to be drawn from.</summary>
+    public FontAtlas Atlas { get; private set; } = null!;
+
+    public float LineHeight { get; private set; }
+
+    /// <summary>The widest line, in pixels.</summary>
+    public float Width => Widths.Count == 0 ? 0f : Widths.Max();
+
+    public float Height => Lines.Count * LineHeight;
+
+    /// <summary>False when the text overflows its box even at the floor size.</summary>
+    public bool Fits { get; private set; }
+
+    /// <summary>
+    /// The layout of a label on a node of <paramref name="box"/> layout units, drawn with the
+    /// scales <paramref name="sx"/> and <paramref name="sy"/> from layout units to pixels.
+    /// </summary>
+    public static LabelLayout For(LabelComponent label, FontLibrary fonts, Vector2 box, float sx, float sy)
     {
         var layout = Cache.GetValue(label, _ => new LabelLayout());
-        layout.Update(label.Text, label.Wrap, atlas, pixelSize, maxWidth, maxHeight, lineHeightPerPixel);
+        var pixelSize = label.FontSize * fonts.Metrics.LineHeightPerEm * sy;
+        layout.Update(label.Text, label.Wrap, fonts, pixelSize, box.X * sx, box.Y * sy);
         return layout;
     }
 
-    /// <summary>The most a wrapped label is made smaller to fit its box.</summary>
-    private const float SmallestShare = 0.6f;
-
-    private void Update(string newText, bool newWrap, FontAtlas newAtlas, float newPixelSize, float newMaxWidth, float newMaxHeight, float lineHeightPerPixel)
+    private void Update(string newText, bool newWrap, FontLibrary newFonts, float newSize, float newMaxWidth, float newMaxHeight)
     {
         if (ReferenceEquals(newText, text) || newText == text)
         {
-            if (newWrap == wrap && newAtlas == atlas && newPixelSize == pixelSize && newMaxWidth == maxWidth && newMaxHeight == maxHeight)
+            if (newWrap == wrap && newFonts == fonts && newSize == askedSize && newMaxWidth == maxWidth && newMaxHeight == maxHeight)
             {
                 return;
             }
@@ -52,36 +69,37 @@ public sealed class LabelLayout
 
         text = newText;
         wrap = newWrap;
-        atlas = newAtlas;
-        pixelSize = newPixelSize;
+        fonts = newFonts;
+        askedSize = newSize;
         maxWidth = newMaxWidth;
         maxHeight = newMaxHeight;
 
-        var size = pixelSize;
-        Wrap(size);
-        while (wrap && maxHeight > 0f && Lines.Count * size * lineHeightPerPixel > maxHeight && size > pixelSize * SmallestShare)
+        var metrics = fonts.Metrics;
+        var lineFactor = 1f + metrics.LineGap / (float)(metrics.Ascender - metrics.Descender);
+        var floor = askedSize * Floor;
+        var size = askedSize;
+        while (true)
         {
-            size = MathF.Max(pixelSize * SmallestShare, size * 0.92f);
-            Wrap(size);
-        }
-
-        PixelSize = size;
-        var widest = Widths.Count == 0 ? 0f : Widths.Max();
-        if (!wrap && maxWidth > 0f && widest > maxWidth)
-        {
-            // Advances grow with the size, so the widths shrink by the same factor.
-            var factor = maxWidth / widest;
-            PixelSize = pixelSize * factor;
-            for (var i = 0; i < Widths.Count; i++)
+            Lay(size, lineFactor);
+            if (Fits || size <= floor)
             {
-                Widths[i] *= factor;
+                return;
             }
+
+            // A line's width goes with the size, so a one-line label jumps close to the size that
+            // fits; the atlases' rounded advances can leave it a little over, hence the small steps.
+            var step = !wrap && Width > maxWidth ? MathF.Min(0.98f, maxWidth / Width) : 0.94f;
+            size = MathF.Max(floor, size * step);
         }
     }
 
-    private void Wrap(float size)
+    private void Lay(float size, float lineFactor)
     {
-        var scale = size / atlas!.BaseSize;
+        Atlas = fonts!.For(size);
+        PixelSize = size;
+        LineHeight = size * lineFactor;
+        var scale = size / Atlas.BaseSize;
+        var atlas = Atlas;
         TextWrapper.Wrap(text, wrap, maxWidth, rune => atlas.Advance(rune) * scale, Scratch);
         Lines.Clear();
         Widths.Clear();
@@ -90,6 +108,11 @@ public sealed class LabelLayout
             Lines.Add(Codepoints(text.AsSpan(line.Start, line.Length)));
             Widths.Add(line.Width);
         }
+
+        // Half a pixel of slack: a line that ends exactly on the box's edge fits.
+        var wideEnough = maxWidth <= 0f || Width <= maxWidth + 0.5f;
+        var tallEnough = !wrap || maxHeight <= 0f || Height <= maxHeight + 0.5f;
+        Fits = wideEnough && tallEnough;
     }
 
     private static int[] Codepoints(ReadOnlySpan<char> span)

@@ -430,17 +430,11 @@ public sealed class SceneRenderer
             return;
         }
 
-        var atlas = fonts.For(pixelSize);
         var width = node.Size.X * sx;
-        var lineFactor = 1f + fonts.Metrics.LineGap / (float)(fonts.Metrics.Ascender - fonts.Metrics.Descender);
-        var layout = LabelLayout.For(label, atlas, pixelSize, width, node.Size.Y * sy, lineFactor);
-        if (layout.PixelSize < pixelSize)
-        {
-            pixelSize = layout.PixelSize;
-            atlas = fonts.For(pixelSize);
-        }
-
-        var lineHeight = pixelSize * lineFactor;
+        var layout = LabelLayout.For(label, fonts, node.Size, sx, sy);
+        pixelSize = layout.PixelSize;
+        var atlas = layout.Atlas;
+        var lineHeight = layout.LineHeight;
         var top = -layout.Lines.Count * lineHeight / 2;
         var centre = NodeTransform.RectCentre(node.Size, node.Pivot);
         var upright = transform.Rotation == 0f && sx == sy;

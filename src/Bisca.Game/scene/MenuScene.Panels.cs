@@ -135,13 +135,13 @@ internal static partial class MenuScene
     {
         var painel = menu.Add(TableLook.Blocker("panelBestOf"));
         painel.Active = false;
-        var caixa = painel.Add(Plate("Caixa", Vector2.Zero, new Vector2(700, 330)));
+        var caixa = painel.Add(Plate("Caixa", Vector2.Zero, new Vector2(760, 330)));
         caixa.Add(texts.Key(TableLook.Label("Titulo", new Vector2(0, 110), new Vector2(640, 50), "", 36, TableLook.Gold), "serieslength"));
         int[] comprimentos = [1, 3, 5];
         var series = new Node[3];
         for (var i = 0; i < 3; i++)
         {
-            var botao = wired("BestOf" + comprimentos[i], TableLook.Button("Serie" + comprimentos[i], new Vector2(-210 + 210 * i, 10), new Vector2(190, 70), ""));
+            var botao = wired("BestOf" + comprimentos[i], TableLook.Button("Serie" + comprimentos[i], new Vector2(-240 + 240 * i, 10), new Vector2(220, 70), ""));
             series[i] = caixa.Add(texts.Key(botao, "bestof" + comprimentos[i]));
         }
 

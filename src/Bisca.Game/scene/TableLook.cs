@@ -68,7 +68,10 @@ public static class TableLook
             button.Button.AddListener(onClick);
         }
 
-        button.Add(Label("Texto", Vector2.Zero, size, text, MathF.Min(30, size.Y * 0.45f)));
+        // The caption keeps clear of the rim and its round ends, so a long one shrinks before touching them.
+        var inset = size.Y / 4f;
+        var caption = new Vector2(MathF.Max(size.X / 2f, size.X - 2f * inset), size.Y);
+        button.Add(Label("Texto", Vector2.Zero, caption, text, MathF.Min(30, size.Y * 0.45f)));
         return button;
     }
 
