@@ -80,6 +80,14 @@ public class LabelFitTests
         {
             Assert.True(layout.Width <= box.X + 0.5f && (!wrap || layout.Height <= box.Y + 0.5f), $"{layout.Width}×{layout.Height} in {box}");
         }
+
+        // A one-line text too long even at the floor is drawn cut inside its box, ending in an ellipsis.
+        Assert.Equal(!fits && !wrap, layout.IsCut);
+        if (layout.IsCut)
+        {
+            Assert.True(layout.Width <= box.X + 0.5f, $"the cut line is {layout.Width} wide in {box.X}");
+            Assert.Equal(0x2026, layout.Lines.Single()[^1]);
+        }
     }
 
     /// <summary>Lays the node's label out as the window would at the canvas's own size; false when it shows no text.</summary>

@@ -80,9 +80,20 @@ public sealed class LabelLayout
         var size = askedSize;
         while (true)
         {
-            Lay(size, lineFactor);
-            if (Fits || size <= floor)
+            Lay(text, size, lineFactor);
+            if (Fits)
             {
+                return;
+            }
+
+            if (size <= floor)
+            {
+                // A name longer than its box even at the floor (a player's, say) is cut, and says so.
+                if (!wrap && maxWidth > 0f)
+                {
+                    CutToFit(size, lineFactor);
+                }
+
                 return;
             }
 
@@ -93,27 +104,51 @@ public sealed class LabelLayout
         }
     }
 
-    private void Lay(float size, float lineFactor)
+    private void Lay(string shown, float size, float lineFactor)
     {
         Atlas = fonts!.For(size);
         PixelSize = size;
         LineHeight = size * lineFactor;
         var scale = size / Atlas.BaseSize;
         var atlas = Atlas;
-        TextWrapper.Wrap(text, wrap, maxWidth, rune => atlas.Advance(rune) * scale, Scratch);
+        TextWrapper.Wrap(shown, wrap, maxWidth, rune => atlas.Advance(rune) * scale, Scratch);
         Lines.Clear();
         Widths.Clear();
         foreach (var line in Scratch)
         {
-            Lines.Add(Codepoints(text.AsSpan(line.Start, line.Length)));
+            Lines.Add(Codepoints(shown.AsSpan(line.Start, line.Length)));
             Widths.Add(line.Width);
         }
+
+        IsCut = false;
 
         // Half a pixel of slack: a line that ends exactly on the box's edge fits.
         var wideEnough = maxWidth <= 0f || Width <= maxWidth + 0.5f;
         var tallEnough = !wrap || maxHeight <= 0f || Height <= maxHeight + 0.5f;
         Fits = wideEnough && tallEnough;
     }
+
+    /// <summary>The longest start of the text that fits with an ellipsis after it; Fits stays false, as the whole text does not.</summary>
+    private void CutToFit(float size, float lineFactor)
+    {
+        var runes = text.EnumerateRunes().ToList();
+        for (var count = runes.Count - 1; count >= 0; count--)
+        {
+            var shown = string.Concat(runes.Take(count).Select(r => r.ToString())).TrimEnd() + Ellipsis;
+            Lay(shown, size, lineFactor);
+            if (Width <= maxWidth + 0.5f || count == 0)
+            {
+                Fits = false;
+                IsCut = true;
+                return;
+            }
+        }
+    }
+
+    private const string Ellipsis = "\u2026";
+
+    /// <summary>True when a one-line text too long for its box even at the floor is drawn cut, ending in an ellipsis.</summary>
+    public bool IsCut { get; private set; }
 
     private static int[] Codepoints(ReadOnlySpan<char> span)
     {
