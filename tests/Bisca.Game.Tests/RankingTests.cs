@@ -114,6 +114,28 @@ public sealed class RankingTests
         Assert.True(g.Game.Ranking.CalledRanking);
     }
 
+    /// <summary>The player's own picture arriving after the boards: the player's rows show it, the friends' keep theirs.</summary>
+    [Fact]
+    public void A_picture_of_the_player_that_comes_after_the_boards_shows_on_the_players_rows()
+    {
+        using var server = new BackendStandIn { RankingReply = "900_90_90_90+1_1_1_1+" };
+        using var g = new LoggedInGame(server);
+        var photos = g.FriendsArrive([("31", "Ana"), ("5", "Rui")]);
+        g.Until(() => g.Rows(0).Count == 3, "the boards");
+
+        var later = Sprite.FromPicture(new Picture(2, 2, new byte[16]), "later");
+        g.M.ShowPlayerPhoto(LoggedInGame.UserId, later);
+
+        for (var board = 0; board < 4; board++)
+        {
+            var rows = g.M.profileParent[board].Children.Where(r => r.Active).ToList();
+            Assert.Equal(later, rows.Single(r => r.Child(2).Label!.Text == g.Game.FacebookManager.namePlayer).Child(1).Image!.Sprite);
+            Assert.Equal(photos["Ana"], rows.Single(r => r.Child(2).Label!.Text == "Ana").Child(1).Image!.Sprite);
+        }
+
+        Assert.Equal(later, g.M.lista_PontosGeral.Single(p => p.idfb == LoggedInGame.UserId).foto);
+    }
+
     [Theory]
     [InlineData(false, "Erro HTTP 500")]
     [InlineData(true, "Erro connection failed")]

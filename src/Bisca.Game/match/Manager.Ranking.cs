@@ -138,19 +138,49 @@ public sealed partial class Manager
         return linha;
     }
 
+    /// <summary>
+    /// The player's own picture came after the boards were drawn: their rows, and their entries
+    /// for any later drawing, show it now.
+    /// </summary>
+    public void ShowPlayerPhoto(string idfb, Platform.Scene.Sprite foto)
+    {
+        foreach (var lista in new[] { lista_Players, lista_PontosGeral, lista_Pontos4, lista_Pontos5, lista_Pontos9 })
+        {
+            for (var i = 0; i < lista.Count; i++)
+            {
+                if (lista[i].idfb == idfb)
+                {
+                    lista[i] = lista[i] with { foto = foto };
+                }
+            }
+        }
+
+        foreach (var linha in profileParent.SelectMany(quadro => quadro.Children).Where(l => l.Name == idfb && !l.IsDestroyed))
+        {
+            MostrarFoto(linha, foto);
+        }
+    }
+
     private static void Preencher(Node linha, int posicao, Players entrada, int figura)
     {
         linha.Child(0).Label!.Text = posicao.ToString(CultureInfo.InvariantCulture);
-        // The row's dark disc stands in for a missing picture; a picture shows in its own colours.
-        var foto = linha.Child(1).Image!;
-        foto.Sprite = entrada.foto;
+        // Named by whose row it is, so a picture that comes later finds it.
+        linha.Name = entrada.idfb ?? "";
         if (entrada.foto != null)
         {
-            foto.Color = Platform.Scene.Rgba.White;
+            MostrarFoto(linha, entrada.foto);
         }
 
         linha.Child(2).Label!.Text = entrada.nome;
         linha.Child(3).Label!.Text = figura.ToString(CultureInfo.InvariantCulture);
         linha.Active = true;
+    }
+
+    /// <summary>The row's dark disc stands in for a missing picture; a picture shows in its own colours.</summary>
+    private static void MostrarFoto(Node linha, Platform.Scene.Sprite foto)
+    {
+        var imagem = linha.Child(1).Image!;
+        imagem.Sprite = foto;
+        imagem.Color = Platform.Scene.Rgba.White;
     }
 }

@@ -128,6 +128,10 @@ public sealed partial class FacebookManager : Controller
     {
         playerPhoto = Sprite.FromPicture(Cut(result.Picture!, PhotoSide), "playerPhoto");
         menu.SetPhoto(playerPhoto);
+        if (Kit.UserId is { } id)
+        {
+            game.Manager.ShowPlayerPhoto(id, playerPhoto);
+        }
     }
 
     /// <summary>

@@ -36,8 +36,11 @@ public sealed class RankingAtTheGameTests : IDisposable
         // The friends list asks for the ranking by itself once the friends' pictures are in.
         var manager = player.Game.Manager;
         player.Until(() => Rows(manager, 0).Count > 0, "the boards");
-        // Each row shows its picture in the picture's own colours, not tinted by the empty disc's.
-        Assert.All(manager.profileParent[0].Children.Where(r => r.Active), r => Assert.Equal((true, Rgba.White), (r.Child(1).Image!.Sprite != null, r.Child(1).Image!.Color)));
+        // Each row shows its picture in the picture's own colours, not tinted by the empty disc's;
+        // the player's own may come a moment after the boards.
+        player.Until(
+            () => manager.profileParent[0].Children.Where(r => r.Active).All(r => r.Child(1).Image!.Sprite != null && r.Child(1).Image!.Color == Rgba.White),
+            "every row's picture, in its own colours");
 
         Assert.Equal(["1 ana 170", "2 rui 141", "3 ze 18"], Rows(manager, 0));
         Assert.Equal(["1 ana 70", "2 ze 10", "3 rui 0"], Rows(manager, 1));
