@@ -141,19 +141,22 @@ public sealed partial class FacebookManager : Controller
     public void FacebookLogout()
     {
         game.Loop.Routines.Stop(QueryRoutine);
-        game.Player.Logout();
         Kit.LogOut();
+        ShowLoggedOut();
+    }
+
+    /// <summary>
+    /// Whatever ended the login: the record's requests, the polls, the friends and the ranking
+    /// stop and go; name and photo gone, the login buttons back.
+    /// </summary>
+    private void ShowLoggedOut()
+    {
+        game.Player.Logout();
         viramdesaf = true;
         encontroudesaf = true;
         StopChallenges();
         game.Manager.DestroyAll();
         game.Ranking.Logout();
-        ShowLoggedOut();
-    }
-
-    /// <summary>Name and photo gone, the login buttons back.</summary>
-    private void ShowLoggedOut()
-    {
         ButtonLogout.Active = false;
         ButtonLogin.Active = true;
         ButtonLoginSetting.Active = true;
@@ -173,9 +176,7 @@ public sealed partial class FacebookManager : Controller
     private IEnumerator Query(Func<SocialAnswer> send, Action<SocialAnswer> deal) => SocialRetry.UntilAnswered(send, deal, () =>
     {
         game.Log.Write("Social: the service no longer takes this login; logged out");
-        game.Player.Logout();
         Kit.Forget();
-        StopChallenges();
         ShowLoggedOut();
     });
 

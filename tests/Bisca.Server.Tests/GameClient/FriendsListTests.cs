@@ -70,7 +70,7 @@ public sealed class FriendsListTests : IDisposable
         var view = social.panelParentPlayers.Parent!;
         Assert.Equal(friendCount * FacebookManager.FriendRowWidth > view.Size.X, social.panelParentPlayers.Size.X > view.Size.X);
 
-        Click(ana, ana.Menu.menuPrincipal.Require("PainelAmigos").Require("Voltar"));
+        ana.Click(ana.Menu.menuPrincipal.Require("PainelAmigos").Require("Voltar"));
         ana.Press("TabSettings");
         ana.Press("SairConta");
         ana.Until(() => rows().Count == 0, "the rows gone after logout");
@@ -94,9 +94,9 @@ public sealed class FriendsListTests : IDisposable
         var row = ana.Social.panelParentPlayers.Children.Single(r => r.Name == bruno.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var button = row.Child(2);
 
-        Click(ana, button);
+        ana.Click(button);
         Assert.True(ana.Menu.panelBestOf.ActiveInHierarchy, "the series length is asked for");
-        Click(ana, ana.Menu.panelBestOf.Require("Serie3"));
+        ana.Click(ana.Menu.panelBestOf.Require("Serie3"));
 
         ana.Until(() => button.Child(0).Label!.Text == "Challenged", "the button says the friend was challenged");
         Assert.False(button.Button!.Interactable);
@@ -107,12 +107,5 @@ public sealed class FriendsListTests : IDisposable
         ana.Host.AdvanceSeconds(ClickButton.LockSeconds + 1);
         Assert.True(button.Button.Interactable);
         Assert.Equal("Challenge", button.Child(0).Label!.Text);
-    }
-
-    private static void Click(PlayerAtTheGame player, Node button)
-    {
-        player.Until(() => HeadlessHost.CanClick(button), "'" + button.Name + "' clickable");
-        Assert.True(player.Host.Click(button));
-        player.Host.AdvanceSeconds(1);
     }
 }

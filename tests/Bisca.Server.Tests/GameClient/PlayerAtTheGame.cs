@@ -111,10 +111,13 @@ internal sealed class PlayerAtTheGame : IDisposable
     }
 
     /// <summary>Clicks a shown button of the menus by name and lets its slide end.</summary>
-    public void Press(string name)
+    public void Press(string name) => Click(Menu.menuPrincipal.Require(name));
+
+    /// <summary>Clicks a button once it is shown and clickable, and lets its slide end.</summary>
+    public void Click(Node button)
     {
-        Until(() => HeadlessHost.CanClick(Menu.menuPrincipal.Require(name)), "'" + name + "' clickable");
-        Assert.True(Host.Click(Menu.menuPrincipal.Require(name)));
+        Until(() => HeadlessHost.CanClick(button), "'" + button.Name + "' clickable");
+        Assert.True(Host.Click(button));
         Host.AdvanceSeconds(1);
     }
 

@@ -51,6 +51,13 @@ public sealed class RankingAtTheGameTests : IDisposable
         player.Press("btnRank");
         Assert.True(manager.profileParent[0].ActiveInHierarchy);
         Assert.False(manager.avisoRanking.ActiveInHierarchy);
+
+        // The service stops taking the login (revoked elsewhere): the boards go as at a logout.
+        await server.Revoke(ana.Token);
+        player.Social.GetFriendsPlay();
+        player.Until(() => Rows(manager, 0).Count == 0 && !player.LoggedIn, "the boards gone with the refused login");
+        Assert.False(player.Game.Ranking.CalledRanking);
+        Assert.True(manager.avisoRanking.Active);
     }
 
     /// <summary>Won hands, as the player's own game reports them.</summary>
