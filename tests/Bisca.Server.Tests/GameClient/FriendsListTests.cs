@@ -47,7 +47,10 @@ public sealed class FriendsListTests : IDisposable
         ana.ToMainMenu();
         ana.LogInFromSettings();
         ana.Until(() => ana.LoggedIn, "logged in");
-        // A login goes back to the main menu by itself.
+
+        // A login goes back to the main menu by itself, once its loading panel is done (that
+        // panel's end opens the menu afresh, which would slide the friends away again).
+        ana.ToMainMenu();
         ana.Press("Amigos");
 
         var social = ana.Social;
@@ -89,6 +92,7 @@ public sealed class FriendsListTests : IDisposable
         ana.ToMainMenu();
         ana.LogInFromSettings();
         ana.Until(() => ana.LoggedIn && ana.Game.Preferences.GetInt("IdPlayer") > 0, "logged in with the record");
+        ana.ToMainMenu();
         ana.Press("Amigos");
         ana.Press("ModoDesafio9");
         var row = ana.Social.panelParentPlayers.Children.Single(r => r.Name == bruno.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
