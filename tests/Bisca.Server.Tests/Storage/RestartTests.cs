@@ -64,6 +64,8 @@ public sealed partial class RestartTests
 
             info.ArgumentList.Add("--urls");
             info.ArgumentList.Add("http://127.0.0.1:0");
+            // A free room port too: the default one may be taken by another server on this machine.
+            info.ArgumentList.Add("--Rooms:Port=0");
             var process = Process.Start(info)!;
             process.ErrorDataReceived += (_, _) => { };
             process.BeginErrorReadLine();
