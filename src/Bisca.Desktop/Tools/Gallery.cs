@@ -1,5 +1,6 @@
 using Bisca.Desktop.Rendering;
 using Bisca.Desktop.Services;
+using Bisca.Platform.Hosting;
 using Raylib_cs;
 
 namespace Bisca.Desktop.Tools;
@@ -7,8 +8,8 @@ namespace Bisca.Desktop.Tools;
 /// <summary>
 /// Draws every shot in every language into FOLDER/LANGUAGE/SHOT.png, for whoever reviews a
 /// change: one window, and for each shot a new game walked to its screen undrawn, then drawn
-/// once. A shot that cannot be reached is named, with the game's log beside where its picture
-/// would be, and the others are still drawn.
+/// once. A shot that cannot be reached is named, with an account of where it stopped beside
+/// where its picture would be (SHOT.log), and the others are still drawn.
 /// </summary>
 public sealed class Gallery
 {
@@ -137,7 +138,7 @@ public sealed class Gallery
                 var (game, problem, log) = Reach(language, steps, menuStore, Path.Combine(work.FullName, language.Folder, shot.Name));
                 if (game == null)
                 {
-                    Miss(i, file, problem!, log);
+                    Miss(i, file, problem!, [$"not reached: {problem}", $"steps: {shot.Script}", .. log]);
                     continue;
                 }
 
@@ -194,7 +195,7 @@ public sealed class Gallery
     }
 
     /// <summary>A store past the first run in this language, to copy for every shot that starts on the menu.</summary>
-    private static (string? Store, string? Problem) MenuStore(GalleryLanguage language, string work)
+    internal static (string? Store, string? Problem) MenuStore(GalleryLanguage language, string work)
     {
         var store = Path.Combine(work, language.Folder, "menu.store");
         Directory.CreateDirectory(Path.GetDirectoryName(store)!);
@@ -219,11 +220,11 @@ public sealed class Gallery
     /// A new game walked to the shot's screen, seed after seed while only another seed may
     /// give the result the shot shows; otherwise the reason, with the last game's log.
     /// </summary>
-    private static (ShotGame? Game, string? Problem, IReadOnlyList<string>? Log) Reach(GalleryLanguage language, IReadOnlyList<ShotStep> steps, string? menuStore, string storeBase)
+    private static (ShotGame? Game, string? Problem, IReadOnlyList<string> Log) Reach(GalleryLanguage language, IReadOnlyList<ShotStep> steps, string? menuStore, string storeBase)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(storeBase)!);
         var problem = "";
-        IReadOnlyList<string>? log = null;
+        IReadOnlyList<string> log = [];
         for (var seed = FirstSeed; seed < FirstSeed + MostSeeds; seed++)
         {
             var store = $"{storeBase}.{seed}.store";
@@ -239,11 +240,11 @@ public sealed class Gallery
                 var outcome = game.Walk(steps);
                 if (outcome.Reached)
                 {
-                    return (game, null, null);
+                    return (game, null, []);
                 }
 
                 problem = outcome.Problem!;
-                log = game.Game.Log.Lines;
+                log = Account(game, seed);
                 game.Dispose();
                 if (!outcome.OtherSeedMayDo)
                 {
@@ -253,13 +254,20 @@ public sealed class Gallery
             catch (Exception ex)
             {
                 problem = $"{ex.GetType().Name}: {ex.Message}";
-                log = game?.Game.Log.Lines;
+                log = game == null ? [] : Account(game, seed);
                 game?.Dispose();
                 break;
             }
         }
 
         return (null, problem, log);
+    }
+
+    /// <summary>What a game that stopped short shows of itself, for whoever fixes the shot's steps.</summary>
+    private static IReadOnlyList<string> Account(ShotGame game, int seed)
+    {
+        var clickable = game.Game.Scene.Root.DescendantsAndSelf().Where(HeadlessHost.CanClick).Select(n => n.Name).Distinct();
+        return [$"seed: {seed}", $"clickable where it stopped: {string.Join(", ", clickable)}", "the game's log:", .. game.Game.Log.Lines];
     }
 
     private void Draw(ShotGame game, string file)
