@@ -16,7 +16,7 @@ public sealed class Gallery
     /// <summary>The shuffle's seed; a shot that needs another result tries the next ones.</summary>
     public const int FirstSeed = 1;
 
-    public const int MostSeeds = 12;
+    public const int MostSeeds = 40;
 
     private readonly WindowRenderer renderer;
     private readonly string folder;
