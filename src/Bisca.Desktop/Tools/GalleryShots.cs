@@ -43,6 +43,8 @@ public static class GalleryShots
         new("profile-statistics", "click CentreProfile"),
         new("ranking-logged-out", "click btnRank; wait 1"),
         new("table-dealt", "match 9 3; wait 8"),
+        new("table-dealt-4", "match 4 1; wait 8"),
+        new("table-dealt-5", "match 5 5; wait 8"),
         new("table-card-raised", "match 9 3; wait 8; tap 3"),
         new("table-card-played", "match 9 3; wait 8; tap 1; wait 0.5; tap 1; wait 0.5"),
         new("table-mid-trick", "match 9 3; wait 8; tap 1; wait 0.5; tap 1; wait 1.5"),
