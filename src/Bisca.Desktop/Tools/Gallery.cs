@@ -165,7 +165,7 @@ public sealed class Gallery
 
         if (missed.Count == 0)
         {
-            progress($"gallery: {selection.Count} pictures in {folder}");
+            progress($"gallery: {selection.Count} {(selection.Count == 1 ? "picture" : "pictures")} in {folder}");
             return 0;
         }
 
