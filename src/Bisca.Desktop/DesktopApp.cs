@@ -25,6 +25,13 @@ public static class DesktopApp
 
         try
         {
+            if (options.Gallery is { } folder)
+            {
+                using var drawer = new WindowRenderer(new ResourceLoader(), log.Write);
+                var shots = Gallery.Select(options.GalleryShotList, options.GalleryOnly, out _)!;
+                return new Gallery(drawer, folder, Console.Error.WriteLine).Run(shots);
+            }
+
             var resources = new ResourceLoader();
             using var audio = new RaylibAudio(resources.Root, log.Write);
             WindowRenderer? renderer = null;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bisca.Desktop.Tools;
 using Bisca.Game;
 using Bisca.Platform.Web;
 
@@ -41,6 +42,12 @@ public sealed record DesktopOptions
                                   (in a tutorial it also presses Next)
           --fast-forward          with --match: play the whole series by itself, undrawn, before the
                                   first frame is shown (the window opens on the result panel)
+          --gallery DIR           draw every screen in every language into DIR/LANGUAGE/SHOT.png
+                                  (progress on standard error), then close
+          --gallery-only LIST     with --gallery: only these languages (en, pt, fr, kea) and shots,
+                                  comma-separated
+          --gallery-shot NAME=STEPS  with --gallery: draw this shot instead of the built-in ones
+                                  (repeatable), e.g. "credits=click CentreSettings; click Creditos"
           --help                  show this text
         """;
 
@@ -66,6 +73,14 @@ public sealed record DesktopOptions
     public double? AutoPlaySeconds { get; init; }
     public bool FastForward { get; init; }
     public bool UntilResult { get; init; }
+    public string? Gallery { get; init; }
+    public IReadOnlyList<string> GalleryOnly { get; init; } = [];
+
+    /// <summary>Shots given on the command line, drawn instead of the built-in ones.</summary>
+    public IReadOnlyList<GalleryShot> GalleryShotsGiven { get; init; } = [];
+
+    /// <summary>The shots a gallery draws: those given, or else the built-in ones.</summary>
+    public IReadOnlyList<GalleryShot> GalleryShotList => GalleryShotsGiven.Count > 0 ? GalleryShotsGiven : GalleryShots.All;
 
     /// <summary>Frames advance by measured time, except when a screenshot must be reproducible.</summary>
     public bool FixedStep => ScreenshotPath != null || CapturePath != null;
@@ -177,7 +192,20 @@ public sealed record DesktopOptions
                 case "--autoplay" when double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var pause) && pause is >= 0 and <= 60:
                     options = options with { AutoPlaySeconds = pause };
                     break;
-                case "--profile" or "--server" or "--rooms" or "--room" or "--scene" or "--size" or "--frames" or "--screenshot" or "--glyph-sheet" or "--seed" or "--tap" or "--click" or "--list-clicks" or "--autoplay":
+                case "--gallery" when value.Length > 0:
+                    options = options with { Gallery = value };
+                    break;
+                case "--gallery-only" when value.Split(',') is var items && items.All(item => item.Length > 0):
+                    options = options with { GalleryOnly = [.. options.GalleryOnly, .. items] };
+                    break;
+                case "--gallery-shot" when ParseShot(value, out _) is { } shot:
+                    options = options with { GalleryShotsGiven = [.. options.GalleryShotsGiven, shot] };
+                    break;
+                case "--gallery-shot":
+                    ParseShot(value, out var problem);
+                    error = $"bad value '{value}' for --gallery-shot: {problem}";
+                    return options;
+                case "--profile" or "--server" or "--rooms" or "--room" or "--scene" or "--size" or "--frames" or "--screenshot" or "--glyph-sheet" or "--seed" or "--tap" or "--click" or "--list-clicks" or "--autoplay" or "--gallery" or "--gallery-only":
                     error = $"bad value '{value}' for {name}";
                     return options;
                 default:
@@ -204,6 +232,30 @@ public sealed record DesktopOptions
             return options;
         }
 
+        if (options.Gallery == null && (options.GalleryOnly.Count > 0 || options.GalleryShotsGiven.Count > 0))
+        {
+            error = "--gallery-only and --gallery-shot need --gallery";
+            return options;
+        }
+
+        if (options.Gallery != null)
+        {
+            if (options.Match != null || options.Room != null || options.Scene != null || options.Frames != null
+                || options.ScreenshotPath != null || options.CapturePath != null || options.GlyphSheet != null || options.TestCard
+                || options.Taps.Count > 0 || options.Clicks.Count > 0 || options.ClickListFrames.Count > 0
+                || options.AutoPlaySeconds != null || options.FastForward || options.UntilResult)
+            {
+                error = "--gallery drives the game itself: only --size, --gallery-only and --gallery-shot go with it";
+                return options;
+            }
+
+            if (Tools.Gallery.Select(options.GalleryShotList, options.GalleryOnly, out var selectError) == null)
+            {
+                error = selectError;
+                return options;
+            }
+        }
+
         // Waiting for the result, the picture is taken then; a frame count only bounds the wait.
         if ((options.ScreenshotPath ?? options.CapturePath) != null && options.Frames == null && !options.UntilResult)
         {
@@ -211,6 +263,20 @@ public sealed record DesktopOptions
         }
 
         return options;
+    }
+
+    /// <summary>Reads "NAME=STEPS"; null with the reason when the name or a step is wrong.</summary>
+    private static GalleryShot? ParseShot(string text, out string? problem)
+    {
+        var equals = text.IndexOf('=');
+        var name = equals < 0 ? "" : text[..equals];
+        if (!Tools.Gallery.IsShotName(name))
+        {
+            problem = "the name before '=' is lower-case letters, digits and '-'";
+            return null;
+        }
+
+        return ShotScript.Parse(text[(equals + 1)..], out problem) == null ? null : new GalleryShot(name, text[(equals + 1)..]);
     }
 
     private static bool TryParseSize(string value, out int width, out int height)

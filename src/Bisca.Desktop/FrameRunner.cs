@@ -4,12 +4,12 @@ using Bisca.Desktop.Audio;
 using Bisca.Desktop.Input;
 using Bisca.Desktop.Rendering;
 using Bisca.Desktop.Services;
+using Bisca.Desktop.Tools;
 using Bisca.Platform.Hosting;
 using Bisca.Platform.Imaging;
 using Bisca.Platform.Scene;
 using Bisca.Platform.Services;
 using Raylib_cs;
-using StbImageWriteSharp;
 
 namespace Bisca.Desktop;
 
@@ -179,14 +179,7 @@ public sealed class FrameRunner
     {
         try
         {
-            var directory = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (directory != null)
-            {
-                Directory.CreateDirectory(directory);
-            }
-
-            using var file = File.Create(path);
-            new ImageWriter().WritePng(image.Rgb, image.Width, image.Height, ColorComponents.RedGreenBlue, file);
+            PngFile.Write(image, path);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

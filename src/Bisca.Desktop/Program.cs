@@ -1,4 +1,5 @@
 using Bisca.Desktop;
+using Bisca.Desktop.Tools;
 
 var options = DesktopOptions.Parse(args, out var error);
 if (error != null)
@@ -12,6 +13,13 @@ if (options.Help)
 {
     Console.WriteLine(DesktopOptions.Usage);
     return 0;
+}
+
+// A folder the gallery cannot fill is the caller's mistake, found before any window opens.
+if (options.Gallery is { } folder && Gallery.FolderProblem(folder) is { } unwritable)
+{
+    Console.Error.WriteLine($"Bisca.Desktop: {unwritable}");
+    return 2;
 }
 
 // Without a display the window would take the program down in native code; say what is missing instead.

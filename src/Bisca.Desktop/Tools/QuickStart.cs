@@ -35,8 +35,7 @@ internal static class QuickStart
         // The controllers' start hides the table, so the match begins after it.
         game.Loop.Start();
 
-        game.MenuManager.ChooseTypeGame(match.HandSize);
-        game.MenuManager.ChooseBestOf(match.Series);
+        Begin(game, match);
         if (options.FastForward)
         {
             var frames = 0;
@@ -48,5 +47,12 @@ internal static class QuickStart
 
             log($"Fast-forward: {frames} frames to the end of the series, {game.Manager.totalNumRonda1}-{game.Manager.totalNumRonda2}");
         }
+    }
+
+    /// <summary>Starts the match at once, wherever the menus stand, as its options on the menu would.</summary>
+    public static void Begin(Game.Game game, QuickMatch match)
+    {
+        game.MenuManager.ChooseTypeGame(match.HandSize);
+        game.MenuManager.ChooseBestOf(match.Series);
     }
 }

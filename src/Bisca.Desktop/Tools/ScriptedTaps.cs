@@ -1,4 +1,5 @@
 using Bisca.Platform.Hosting;
+using Bisca.Platform.Scene;
 
 namespace Bisca.Desktop.Tools;
 
@@ -10,17 +11,20 @@ internal sealed class ScriptedTaps(Game.Game game, IReadOnlyList<ScriptedTap> ta
         var frame = game.Loop.Clock.FrameCount;
         foreach (var tap in taps)
         {
-            if (tap.Frame != frame)
+            if (tap.Frame == frame)
             {
-                continue;
-            }
-
-            var manager = game.Manager;
-            var position = manager.PosicaoDaCarta(tap.Card);
-            if (position >= 0 && HeadlessHost.CanClick(manager.painelCarta.Child(position).Child(0)))
-            {
-                manager.painelCarta.Child(position).Child(0).Button!.Invoke();
+                Target(game, tap.Card)?.Button!.Invoke();
             }
         }
+    }
+
+    /// <summary>The control of the <paramref name="card"/>-th shown hand card from the left, when it takes a tap now.</summary>
+    public static Node? Target(Game.Game game, int card)
+    {
+        var manager = game.Manager;
+        var position = manager.PosicaoDaCarta(card);
+        return position >= 0 && HeadlessHost.CanClick(manager.painelCarta.Child(position).Child(0))
+            ? manager.painelCarta.Child(position).Child(0)
+            : null;
     }
 }
