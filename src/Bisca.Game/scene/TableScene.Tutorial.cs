@@ -83,5 +83,5 @@ public static partial class TableScene
     }
 
     /// <summary>The end panel's label that speaks for Nhô Zidu.</summary>
-    public const string TutorialEndWord = "Fala";
+    public const string TutorialEndWord = "FalaDoFim";
 }
