@@ -72,4 +72,31 @@ public class GlossaryTests
             Assert.True(text.Contains(words[i], StringComparison.OrdinalIgnoreCase), $"{LanguageTables.Languages[i]} {key} lacks \"{words[i]}\": {text}");
         }
     }
+
+    /// <summary>
+    /// The tutorial's texts in the order a player reads them: the openings and the first steps
+    /// never name the trump before the trick lesson says what it is, and the 9-card opening is
+    /// no longer than the others (its one rule waits for the last stock card).
+    /// </summary>
+    [Theory]
+    [InlineData("english", "trump", "face-up")]
+    [InlineData("portuguese", "trunfo", "virada")]
+    [InlineData("french", "atout", "retournée")]
+    [InlineData("kriolu", "trunfu", "viradu")]
+    public void The_tutorial_says_what_a_trump_is_where_it_first_names_one(string language, string trump, string faceUp)
+    {
+        var table = LanguageTables.Table(language);
+        string[] before = ["tutorialtext1de4", "tutorialtext1de5", "tutorialtext1de9", "tutorialtext2", "tutorialtext3"];
+
+        foreach (var key in before)
+        {
+            Assert.DoesNotContain(trump, table[key], StringComparison.OrdinalIgnoreCase);
+        }
+
+        Assert.Contains(trump, table["tutorialtext4"], StringComparison.OrdinalIgnoreCase);
+        Assert.Contains(faceUp, table["tutorialtext4"], StringComparison.OrdinalIgnoreCase);
+        Assert.InRange(table["tutorialtext1de9"].Length, 1, table["tutorialtext1de4"].Length + 2);
+        Assert.Contains(trump, table[Manager.TutorialLastStockNineKey], StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("9", table[Manager.TutorialLastStockNineKey], StringComparison.Ordinal);
+    }
 }
