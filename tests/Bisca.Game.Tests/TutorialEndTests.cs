@@ -32,6 +32,10 @@ public sealed class TutorialEndTests
         Assert.True(t.M.Avatar.ActiveInHierarchy);
         Assert.NotNull(t.M.Avatar.Image!.Sprite);
         Assert.False(Overlap(t.M.Avatar, t.M.FimTutorial), "the end panel covers Nhô Zidu");
+
+        // Nothing of the table is left over the panel: the card value goes, the turn indicator stays beside it.
+        Assert.False(t.M.objPanelInfoCartValue.Active);
+        Assert.False(Overlap(t.Game.MenuManager.imageVez, t.M.FimTutorial), "the turn indicator lies over the end panel");
     }
 
     [Fact]

@@ -258,6 +258,7 @@ public sealed partial class Manager
     partial void TutorialFimDaMao()
     {
         FimTutorial.Active = true;
+        objPanelInfoCartValue.Active = false;
         tuturialImage.Active = false;
         tuturialText.Active = false;
         AtiveObjTutorial(false, false);
