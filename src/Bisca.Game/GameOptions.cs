@@ -60,8 +60,17 @@ public sealed record GameOptions
     /// </summary>
     public string? RememberedLoginPath { get; init; }
 
-    /// <summary>The page the settings panel's privacy-policy button opens.</summary>
-    public string PrivacyPolicyAddress { get; init; } = "https://bisca.example/privacidade";
+    /// <summary>
+    /// The privacy page the privacy panel opens in the browser; by default our server's own
+    /// "privacy" page. The page is asked for in the game's language.
+    /// </summary>
+    public string? PrivacyPolicyAddress { get; init; }
+
+    public string PrivacyPageAddress(string? language)
+    {
+        var page = PrivacyPolicyAddress ?? ServerAddress.TrimEnd('/') + "/privacy";
+        return string.IsNullOrEmpty(language) ? page : page + (page.Contains('?', StringComparison.Ordinal) ? "&" : "?") + "lang=" + Uri.EscapeDataString(language);
+    }
 
     /// <summary>
     /// Animations take one step instead of many (a raise, a lowering, Nhô Zidu's play): for the

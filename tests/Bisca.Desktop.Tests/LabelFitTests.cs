@@ -43,12 +43,22 @@ public class LabelFitTests
         var steps = Manager.keyTutorialSequence.Where(k => k.Length > 0)
             .Concat(game.Localization.localizedText!.Keys.Where(k => k.StartsWith(Manager.TutorialOpeningKey, StringComparison.Ordinal)))
             .Append(Manager.TutorialLastStockKey)
+            .Append(Manager.TutorialLastStockNineKey)
             .ToList();
         foreach (var step in steps)
         {
             game.Manager.ReplaceTutorialText_Steps(step);
             Assert.Equal(game.Localization.GetLocalizedValue(step), balloon.Node.Label!.Text);
             Measure(balloon.Node, fonts, overflows);
+        }
+
+        // The tutorial's end panel speaks for the hand's result: each of its words must fit.
+        var word = game.Loop.Controllers.OfType<LocalizedText>().Single(t => t.Node.Name == Game.Scenes.TableScene.TutorialEndWord);
+        foreach (var key in new[] { Manager.TutorialWonKey, Manager.TutorialLostKey, Manager.TutorialDrawnKey })
+        {
+            word.key = key;
+            Assert.Equal(game.Localization.GetLocalizedValue(key), word.Node.Label!.Text);
+            Measure(word.Node, fonts, overflows);
         }
 
         Assert.True(measured > 100, $"only {measured} labels with text were found");

@@ -194,14 +194,18 @@ public sealed class MenuStartTests
     }
 
     [Fact]
-    public void The_privacy_button_opens_the_configured_page_in_the_browser()
+    public void The_privacy_panels_browser_button_opens_our_servers_privacy_page_in_the_games_language()
     {
         using var t = new SoundFixture();
         t.ToMainMenu();
         MenuDriver.Press(t.Host, t.Game, "CentreSettings");
         MenuDriver.Press(t.Host, t.Game, "Privacidade");
+        Assert.Empty(t.Services.OpenedAddresses);
 
-        Assert.Equal([t.Game.Options.PrivacyPolicyAddress], t.Services.OpenedAddresses);
+        MenuDriver.Press(t.Host, t.Game, "AbrirNavegador");
+
+        var language = t.Game.Localization.LoadedLanguage;
+        Assert.Equal([GameOptions.DefaultServerAddress + "privacy?lang=" + language], t.Services.OpenedAddresses);
     }
 
     [Fact]

@@ -53,8 +53,8 @@ public sealed class TutorialTests
         Assert.Equal(20, driver.Tricks.Count);
         Assert.Equal(39, t.M.pontosTotal1);
         Assert.Equal(81, t.M.pontosTotal2);
-        Assert.True(t.M.panelWin.Active);
-        Assert.Equal("Tutorial complete!", t.M.panelWin.Child(0).Child(Scenes.ResultPanel.Title).Label!.Text);
+        Assert.True(t.M.FimTutorial.Active);
+        Assert.Equal("Tutorial complete!", t.M.FimTutorial.Require("Titulo").Label!.Text);
     }
 
     [Theory]
@@ -201,14 +201,14 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void Play_again_from_the_result_panel_replays_the_tutorial_and_it_stays_out_of_the_statistics()
+    public void Play_again_from_the_end_panel_replays_the_tutorial_and_it_stays_out_of_the_statistics()
     {
         using var t = StartFromMenu(4);
         Assert.True(new TutorialDriver(t).PlayToTheEnd());
         Assert.Equal(0, t.Game.Preferences.GetInt("DerrotaOnline"));
         Assert.Equal(0, t.Game.Preferences.GetInt("Pont4Online"));
 
-        Assert.True(t.Host.Click(t.M.panelWin.Child(0).Child(Scenes.ResultPanel.GroupA).Require("JogarDeNovo")));
+        Assert.True(t.Host.Click(t.M.FimTutorial.Require("JogarDeNovo")));
 
         Assert.True(t.M.tuturial);
         Assert.False(t.M.panelWin.Active);

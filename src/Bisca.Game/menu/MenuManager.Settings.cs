@@ -126,7 +126,9 @@ public sealed partial class MenuManager
         panelPlayerInfo.Child(3).Label!.Text = pontos;
     }
 
-    public void ShowPoliticaPrivacidade() => game.Services.Browser.Open(game.Options.PrivacyPolicyAddress);
+    /// <summary>Our server's privacy page, in the language the game shows.</summary>
+    public void ShowPoliticaPrivacidade() =>
+        game.Services.Browser.Open(game.Options.PrivacyPageAddress(game.Localization.LoadedLanguage));
 
     /// <summary>Forgets every stored preference; the next start is a first run again.</summary>
     public void ResetAllPreferences()

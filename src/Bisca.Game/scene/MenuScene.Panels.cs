@@ -142,6 +142,9 @@ internal static partial class MenuScene
         for (var i = 0; i < 3; i++)
         {
             var botao = wired("BestOf" + comprimentos[i], TableLook.Button("Serie" + comprimentos[i], new Vector2(-240 + 240 * i, 10), new Vector2(220, 70), ""));
+
+            // "Au meilleur des 3 manches" takes two lines.
+            botao.Child(0).Label!.Wrap = true;
             series[i] = caixa.Add(texts.Key(botao, "bestof" + comprimentos[i]));
         }
 

@@ -74,7 +74,11 @@ internal static partial class MenuScene
 
         On("Musica", menu.MuteSom);
         On("Efeitos", menu.MuteFx);
-        On("Privacy", menu.ShowPoliticaPrivacidade);
+        On("Privacy", n.Privacy.Open);
+        On("PrivacyPrevious", n.Privacy.Previous);
+        On("PrivacyNext", n.Privacy.Next);
+        On("PrivacyWeb", menu.ShowPoliticaPrivacidade);
+        On("PrivacyClose", n.Privacy.Close);
         On("Credits", () =>
         {
             transition.Rewind();

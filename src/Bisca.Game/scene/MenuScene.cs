@@ -67,6 +67,9 @@ internal static partial class MenuScene
         var loading = BuildLoading(menu, art, texts);
         var (pergunta, feito) = BuildResetPopups(menu, texts, Wired);
 
+        // 7: the privacy text.
+        var privacidade = PrivacyPanel.Build(menu, texts, Wired);
+
         var nodes = new MenuNodes
         {
             Root = menu,
@@ -96,6 +99,7 @@ internal static partial class MenuScene
             CreditsPage2 = pagina2,
             ResetQuestion = pergunta,
             ResetDone = feito,
+            Privacy = privacidade,
             Loading = loading,
             MusicButton = musica,
             EffectsButton = efeitos,

@@ -56,23 +56,32 @@ public static partial class TableScene
         return new TutorialNodes(balao, texto, valor, cartaMesa, imagem, sair);
     }
 
-    /// <summary>What the end of the tutorial's hand offers: how a hand and a series are scored, and the ways on.</summary>
+    /// <summary>
+    /// The end of the tutorial's hand, one panel whatever its result: Nhô Zidu's word on it (set
+    /// by the result), how a hand and a series are scored, and the ways on. It sits below his
+    /// picture, so his gesture stays in sight, and left of the turn indicator.
+    /// </summary>
     private static void BuildTutorialEnd(Node mesa, SceneTexts texts)
     {
         var fim = mesa.Add(new Node("FimTutorial")
         {
-            LocalPosition = new Vector2(0, -20),
-            Size = new Vector2(660, 320),
+            LocalPosition = new Vector2(-24, -62),
+            Size = new Vector2(600, 400),
             Image = TableLook.PlateImage(28, TableLook.PanelFace),
             Active = false,
         });
         fim.Image!.OutlineWidth = 4;
-        fim.Add(texts.Key(TableLook.Label("Titulo", new Vector2(0, 118), new Vector2(600, 50), "", 38, TableLook.Gold), "tutorialdone"));
-        var contar = fim.Add(texts.Key(TableLook.Label("Contar", new Vector2(0, 50), new Vector2(600, 70), "", 22), "tutorialtext10"));
+        fim.Add(texts.Key(TableLook.Label("Titulo", new Vector2(0, 162), new Vector2(560, 46), "", 36, TableLook.Gold), "tutorialdone"));
+        var fala = fim.Add(texts.Key(TableLook.Label(TutorialEndWord, new Vector2(0, 98), new Vector2(560, 70), "", 23), "tutorialwon"));
+        fala.Label!.Wrap = true;
+        var contar = fim.Add(texts.Key(TableLook.Label("Contar", new Vector2(0, 18), new Vector2(560, 80), "", 20, TableLook.Muted), "tutorialtext10"));
         contar.Label!.Wrap = true;
-        var serie = fim.Add(texts.Key(TableLook.Label("Serie", new Vector2(0, -26), new Vector2(600, 70), "", 22), "tutorialtext11"));
+        var serie = fim.Add(texts.Key(TableLook.Label("Serie", new Vector2(0, -68), new Vector2(560, 80), "", 20, TableLook.Muted), "tutorialtext11"));
         serie.Label!.Wrap = true;
-        texts.Key(fim.Add(TableLook.Button("JogarDeNovo", new Vector2(-130, -114), new Vector2(236, 58), "")), "playagain");
-        texts.Key(fim.Add(TableLook.Button("Menu", new Vector2(130, -114), new Vector2(236, 58), "", face: TableLook.ButtonDark)), "menu");
+        texts.Key(fim.Add(TableLook.Button("JogarDeNovo", new Vector2(-134, -156), new Vector2(240, 58), "")), "playagain");
+        texts.Key(fim.Add(TableLook.Button("Menu", new Vector2(134, -156), new Vector2(240, 58), "", face: TableLook.ButtonDark)), "menu");
     }
+
+    /// <summary>The end panel's label that speaks for Nhô Zidu.</summary>
+    public const string TutorialEndWord = "FalaDoFim";
 }

@@ -129,7 +129,7 @@ public static partial class TableScene
         // The profile reads the stored figures afresh each time it opens: a sync may have changed them.
         m.Buttons["CentreProfile"].Button!.AddListener(manager.Profile);
         m.Buttons["TabProfile"].Button!.AddListener(manager.Profile);
-        WireSounds(root, table, [panelWin, pause, pauseOnline, pauseOnline.Child(1), popupTutorial, connectionLost, m.BestOf, m.Root.Child(4), m.ResetQuestion, m.ResetDone], manager, sound);
+        WireSounds(root, table, [panelWin, pause, pauseOnline, pauseOnline.Child(1), popupTutorial, connectionLost, m.BestOf, m.Root.Child(4), m.ResetQuestion, m.ResetDone, m.Privacy.Root], manager, sound);
         var upload = new UploadImage(game);
         var ranking = new Ranking(game);
 

@@ -199,7 +199,7 @@ public sealed partial class Manager
     /// </summary>
     partial void TutorialComputadorLiderou() => VezDoJogador1(() =>
     {
-        ReplaceTutorialText_Steps(TutorialLastStockKey);
+        ReplaceTutorialText_Steps(ChaveUltimaCartaDoMonte);
         DesableSelectedCard(objCartMesa);
         AtiveObjTutorial(true, false);
         SetPlayerCardToPlay();
@@ -246,35 +246,47 @@ public sealed partial class Manager
 
     private void UltimaCartaDoMonte()
     {
-        ReplaceTutorialText_Steps(TutorialLastStockKey);
+        ReplaceTutorialText_Steps(ChaveUltimaCartaDoMonte);
         ShowGameCard();
         AtiveObjTutorial(true, true);
     }
 
-    /// <summary>The tutorial's hand is over: the closing view, and Nhô Zidu's reaction.</summary>
+    /// <summary>
+    /// The tutorial's hand is over: one closing panel, whoever won, with Nhô Zidu's word for the
+    /// result and his reaction playing above it. A lesson is no series, so no result panel.
+    /// </summary>
     partial void TutorialFimDaMao()
     {
         FimTutorial.Active = true;
+        objPanelInfoCartValue.Active = false;
         tuturialImage.Active = false;
         tuturialText.Active = false;
         AtiveObjTutorial(false, false);
         if (pontosTotal1 > pontosTotal2)
         {
             totalNumRonda1++;
+            FalaDoFim.key = TutorialWonKey;
             IniciarRotina(LoseAnimation());
         }
         else if (pontosTotal1 < pontosTotal2)
         {
             totalNumRonda2++;
-            ShowPanelWin();
+            FalaDoFim.key = TutorialLostKey;
             IniciarRotina(WinAnimation());
         }
         else
         {
-            ShowPanelWin();
+            FalaDoFim.key = TutorialDrawnKey;
             IniciarRotina(DrawAnimation());
         }
     }
+
+    public const string TutorialWonKey = "tutorialwon";
+    public const string TutorialLostKey = "tutoriallost";
+    public const string TutorialDrawnKey = "tutorialdrawn";
+
+    private LocalizedText FalaDoFim =>
+        game.Loop.Controllers.OfType<LocalizedText>().First(t => t.Node == FimTutorial.Require(Scenes.TableScene.TutorialEndWord));
 
     partial void TutorialRecomecar() => menuManager.PlayTutorial(indeceModoJogo);
 

@@ -19,6 +19,11 @@ public sealed partial class Manager
     public const string TutorialOpeningKey = "tutorialtext1de";
     public const string TutorialLastStockKey = "tutorialtext18";
 
+    /// <summary>With 9 cards the last stock card also starts the one play rule, so its text says so.</summary>
+    public const string TutorialLastStockNineKey = "tutorialtext18de9";
+
+    private string ChaveUltimaCartaDoMonte => indeceModoJogo == 9 ? TutorialLastStockNineKey : TutorialLastStockKey;
+
     /// <summary>A highlight pulses from a faint gold to a bright one and back, a little faster than a breath.</summary>
     public Rgba colorHide = Rgba.FromBytes(247, 208, 110, 40);
     public Rgba colorShow = Rgba.FromBytes(255, 236, 150);

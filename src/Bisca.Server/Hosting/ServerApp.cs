@@ -79,6 +79,7 @@ public static class ServerApp
         app.Services.GetRequiredService<AccountPages>().Map(app);
         app.Services.GetRequiredService<FriendsPage>().Map(app);
         app.Services.GetRequiredService<PhotoPage>().Map(app);
+        PrivacyPage.Map(app);
         app.Services.GetRequiredService<OAuthEndpoints>().Map(app);
         app.Services.GetRequiredService<GraphQueries>().Map(app);
         app.Services.GetRequiredService<AppRequests>().Map(app);

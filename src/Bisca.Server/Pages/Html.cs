@@ -35,15 +35,18 @@ public static class Html
 
     public static string Encode(string? text) => WebUtility.HtmlEncode(text ?? "");
 
-    /// <summary>A whole page; <paramref name="signedIn"/> (the first name) adds the sign-out button.</summary>
-    public static IResult Page(HttpContext context, IAntiforgery antiforgery, string title, string body, string? signedIn = null, int status = StatusCodes.Status200OK)
+    /// <summary>
+    /// A whole page in <paramref name="language"/>; <paramref name="signedIn"/> (the first name) adds
+    /// the sign-out button, whose form needs <paramref name="antiforgery"/>.
+    /// </summary>
+    public static IResult Page(HttpContext context, IAntiforgery? antiforgery, string title, string body, string? signedIn = null, int status = StatusCodes.Status200OK, string language = "en")
     {
-        var header = signedIn == null
+        var header = signedIn == null || antiforgery == null
             ? $"<strong>{ServiceName}</strong>"
             : $"""<strong>{ServiceName}</strong><span><a href="/friends">Friends</a> <a href="{PhotoPage.Path}">Picture</a> {Encode(signedIn)} {Form(context, antiforgery, "/signout", "<button type=\"submit\">Log out</button>")}</span>""";
         var html = $"""
             <!doctype html>
-            <html lang="en">
+            <html lang="{Encode(language)}">
             <head><meta charset="utf-8"><meta name="viewport" content="width=device-width, initial-scale=1"><title>{Encode(title)} - {ServiceName}</title><style>{Style}</style></head>
             <body>
             <header>{header}</header>
