@@ -33,7 +33,8 @@ public sealed class SceneRenderer
     public int DrawnNodes { get; private set; }
 
     /// <summary>
-    /// Clears the window and draws the scene into its canvas area, letterbox bars black.
+    /// Clears the window and draws the scene into its canvas area; beside the canvas the table's
+    /// picture runs on to the window's edges, and any other scene leaves black bars.
     /// The caller has begun drawing; everything drawn is clipped to the canvas.
     /// </summary>
     public void Draw(SceneTree scene, Letterbox letterbox)
@@ -45,7 +46,13 @@ public sealed class SceneRenderer
         var rootAlpha = root.Group?.Alpha ?? 1f;
         var plainCover = false;
         var covering = box.IsEmpty || !root.Active ? -1 : CoveringChild(root, rootTransform, rootAlpha, out plainCover);
-        opaqueCover = covering >= 0 && !plainCover ? root.Children[covering] : null;
+        var windowWidth = Raylib.GetRenderWidth();
+        var windowHeight = Raylib.GetRenderHeight();
+
+        // The table's picture also fills the window beside a canvas of another shape, as a wider or taller table.
+        var toEdges = covering >= 0 && !plainCover && MarginFill.Needed(box, windowWidth, windowHeight)
+            && FillsCanvas(root.Children[covering], rootTransform.Child(root.Children[covering]));
+        opaqueCover = covering >= 0 && !plainCover && !toEdges ? root.Children[covering] : null;
 
         // Software drivers clear the whole window far faster than they fill any part of it, so
         // a plain covering colour is cleared, not drawn, and the bars are painted over it.
@@ -59,6 +66,11 @@ public sealed class SceneRenderer
         if (covering >= 0 && plainCover)
         {
             PaintBars();
+        }
+
+        if (toEdges)
+        {
+            DrawToEdges(root.Children[covering], rootAlpha, windowWidth, windowHeight);
         }
 
         Rlgl.DisableBackfaceCulling();
@@ -76,7 +88,7 @@ public sealed class SceneRenderer
             var children = root.Children;
             for (var i = first; i < children.Count; i++)
             {
-                DrawNode(children[i], rootTransform.Child(children[i]), rootAlpha, skipImage: i == covering && plainCover);
+                DrawNode(children[i], rootTransform.Child(children[i]), rootAlpha, skipImage: i == covering && (plainCover || toEdges));
             }
         }
 
@@ -117,6 +129,43 @@ public sealed class SceneRenderer
         }
 
         return -1;
+    }
+
+    /// <summary>True when the node's rectangle is the canvas itself, unscaled, so its picture's edges are the canvas's.</summary>
+    private static bool FillsCanvas(Node node, in NodeTransform transform)
+    {
+        var size = node.Size * Vector2.Abs(transform.Scale);
+        var centre = transform.ToWorld(NodeTransform.RectCentre(node.Size, node.Pivot));
+        return MathF.Abs(size.X - SceneTree.Width) < 0.5f && MathF.Abs(size.Y - SceneTree.Height) < 0.5f && centre.Length() < 0.5f;
+    }
+
+    /// <summary>Draws the opaque covering picture in nine slices over the whole window; see <see cref="MarginFill"/>.</summary>
+    private void DrawToEdges(Node cover, float rootAlpha, int windowWidth, int windowHeight)
+    {
+        var image = cover.Image!;
+        var texture = textures.Get(image.Sprite!)!;
+        var colour = ToColor(image.Color, rootAlpha * (cover.Group?.Alpha ?? 1f));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Rlgl.SetTexture(texture.Texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        foreach (var (source, target) in MarginFill.Slices(box, windowWidth, windowHeight))
+        {
+            Rlgl.TexCoord2f(source.Left, source.Top);
+            Rlgl.Vertex2f(target.Left, target.Top);
+            Rlgl.TexCoord2f(source.Left, source.Bottom);
+            Rlgl.Vertex2f(target.Left, target.Bottom);
+            Rlgl.TexCoord2f(source.Right, source.Bottom);
+            Rlgl.Vertex2f(target.Right, target.Bottom);
+            Rlgl.TexCoord2f(source.Right, source.Top);
+            Rlgl.Vertex2f(target.Right, target.Top);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void PaintBars()
