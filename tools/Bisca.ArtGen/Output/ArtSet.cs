@@ -19,11 +19,11 @@ internal static class ArtSet
 
     public static IEnumerable<ArtItem> Cards()
     {
-        foreach (var (folder, size) in new[] { ("Mao/mao", (HandWidth, HandHeight)), ("Mesa/mesa", (TableWidth, TableHeight)) })
+        foreach (var (folder, name, size) in new[] { ("Mao", "mao", (HandWidth, HandHeight)), ("Mesa", "mesa", (TableWidth, TableHeight)) })
         {
             foreach (var card in Card.Deck())
             {
-                yield return Face($"Cartas/{folder}", card, size, CornerLetters.Common);
+                yield return Face($"Cartas/{folder}/{name}", card, size, CornerLetters.Common);
             }
 
             // Only the court faces change with the language; the game falls back to the common face for the rest.
@@ -31,8 +31,7 @@ internal static class ArtSet
             {
                 foreach (var card in Card.Deck().Where(c => CornerLetters.IsCourt(c.Rank)))
                 {
-                    var slash = folder.IndexOf('/', StringComparison.Ordinal);
-                    yield return Face($"Cartas/{folder[..slash]}/{language}{folder[slash..]}", card, size, language);
+                    yield return Face($"Cartas/{folder}/{language}/{name}", card, size, language);
                 }
             }
         }
