@@ -22,6 +22,11 @@ public sealed class SceneRenderer
     private Letterbox box;
     private Node? opaqueCover;
 
+    // Set while the table's picture reaches the window's edges, so that a veil over the whole canvas reaches them too.
+    private bool toEdges;
+    private int windowWidth;
+    private int windowHeight;
+
     public SceneRenderer(TextureCache textures, FontLibrary fonts, ShapeShader shapes)
     {
         this.textures = textures;
@@ -46,11 +51,11 @@ public sealed class SceneRenderer
         var rootAlpha = root.Group?.Alpha ?? 1f;
         var plainCover = false;
         var covering = box.IsEmpty || !root.Active ? -1 : CoveringChild(root, rootTransform, rootAlpha, out plainCover);
-        var windowWidth = Raylib.GetRenderWidth();
-        var windowHeight = Raylib.GetRenderHeight();
+        windowWidth = Raylib.GetRenderWidth();
+        windowHeight = Raylib.GetRenderHeight();
 
         // The table's picture also fills the window beside a canvas of another shape, as a wider or taller table.
-        var toEdges = covering >= 0 && !plainCover && MarginFill.Needed(box, windowWidth, windowHeight)
+        toEdges = covering >= 0 && !plainCover && MarginFill.Needed(box, windowWidth, windowHeight)
             && FillsCanvas(root.Children[covering], rootTransform.Child(root.Children[covering]));
         opaqueCover = covering >= 0 && !plainCover && !toEdges ? root.Children[covering] : null;
 
@@ -70,7 +75,7 @@ public sealed class SceneRenderer
 
         if (toEdges)
         {
-            DrawToEdges(root.Children[covering], rootAlpha, windowWidth, windowHeight);
+            DrawToEdges(root.Children[covering], rootAlpha);
         }
 
         Rlgl.DisableBackfaceCulling();
@@ -140,7 +145,7 @@ public sealed class SceneRenderer
     }
 
     /// <summary>Draws the opaque covering picture in nine slices over the whole window; see <see cref="MarginFill"/>.</summary>
-    private void DrawToEdges(Node cover, float rootAlpha, int windowWidth, int windowHeight)
+    private void DrawToEdges(Node cover, float rootAlpha)
     {
         var image = cover.Image!;
         var texture = textures.Get(image.Sprite!)!;
@@ -166,6 +171,15 @@ public sealed class SceneRenderer
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>A plain fill over the whole canvas (the veil behind a panel) drawn over the margins as well.</summary>
+    private void VeilToEdges(Color colour)
+    {
+        Raylib.EndScissorMode();
+        Raylib.DrawRectangle(0, 0, windowWidth, windowHeight, colour);
+        var clip = clips.Peek();
+        Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
     }
 
     private void PaintBars()
@@ -286,6 +300,11 @@ public sealed class SceneRenderer
         if (hasFill && node == opaqueCover)
         {
             DrawCover(node, transform, texture!, colour);
+            hasFill = false;
+        }
+        else if (hasFill && plain && texture == null && toEdges && clips.Count == 1 && transform.Rotation == 0f && FillsCanvas(node, transform))
+        {
+            VeilToEdges(colour);
             hasFill = false;
         }
         else if (hasFill && plain)

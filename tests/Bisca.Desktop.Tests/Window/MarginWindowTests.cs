@@ -12,6 +12,9 @@ public class MarginWindowTests
         new(() => MatchShots.TakeAsync("1680x720", "--match", "9", "3", "--seed", "1", "--frames", "200")),
     ];
 
+    private static readonly Lazy<Task<Screenshot>> Paused =
+        new(() => MatchShots.TakeAsync("1680x720", "--match", "9", "3", "--seed", "1", "--click", "BotaoPausa@150", "--frames", "200"));
+
     /// <summary>4:3 leaves margins above and below the canvas, 21:9 beside it.</summary>
     public static TheoryData<int> Windows => [0, 1];
 
@@ -71,6 +74,20 @@ public class MarginWindowTests
             Assert.True(IsFelt(a) && IsFelt(b), $"no felt on both sides of the canvas edge: {a} at {x0},{y0}, {b} at {x1},{y1}");
             Assert.True(Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 24, $"a seam at the canvas edge: {a} beside {b}");
         }
+    }
+
+    [SkippableFact]
+    public async Task The_veil_behind_a_panel_darkens_the_margins_as_much_as_the_canvas()
+    {
+        Display.Require();
+        var (open, plain) = (await Paused.Value, await Shots[1].Value);
+        var (_, left, _) = open.Canvas;
+        var (x0, x1, y) = ((int)left - 2, (int)left + 1, open.Height / 2);
+
+        static int Sum((byte R, byte G, byte B) p) => p.R + p.G + p.B;
+        var (margin, inside) = (open.Pixel(x0, y), open.Pixel(x1, y));
+        Assert.True(Sum(margin) < Sum(plain.Pixel(x0, y)) - 30, $"the margin is not veiled: {margin}, without the panel {plain.Pixel(x0, y)}");
+        Assert.True(Math.Abs(Sum(margin) - Sum(inside)) < 24, $"the veil stops at the canvas edge: {margin} beside {inside}");
     }
 
     private static IEnumerable<(int X, int Y)> Margins(Screenshot shot)
