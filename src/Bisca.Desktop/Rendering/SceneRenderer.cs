@@ -39,7 +39,8 @@ public sealed class SceneRenderer
 
     /// <summary>
     /// Clears the window and draws the scene into its canvas area; beside the canvas the table's
-    /// picture runs on to the window's edges, and any other scene leaves black bars.
+    /// picture, and any veil laid over the whole canvas, run on to the window's edges, and any
+    /// other scene leaves black bars.
     /// The caller has begun drawing; everything drawn is clipped to the canvas.
     /// </summary>
     public void Draw(SceneTree scene, Letterbox letterbox)
