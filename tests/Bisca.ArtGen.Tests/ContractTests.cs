@@ -30,6 +30,13 @@ public sealed class ContractTests(GeneratedArt art)
             data.Add(string.Create(CultureInfo.InvariantCulture, $"Cartas/Mesa/mesa_{i:00}.png"), 240, 360);
         }
 
+        // English court letters (K, Q, J) on faces of their own; the game falls back to the common face for the rest.
+        foreach (var i in Enumerable.Range(0, 40).Where(i => i % 10 is 5 or 6 or 7))
+        {
+            data.Add(string.Create(CultureInfo.InvariantCulture, $"Cartas/Mao/english/mao_{i:00}.png"), 220, 330);
+            data.Add(string.Create(CultureInfo.InvariantCulture, $"Cartas/Mesa/english/mesa_{i:00}.png"), 240, 360);
+        }
+
         for (var i = 0; i < 3; i++)
         {
             data.Add(string.Create(CultureInfo.InvariantCulture, $"Cartas/Monte/monte_{i}.png"), 240, 380);

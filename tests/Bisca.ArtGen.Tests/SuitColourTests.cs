@@ -36,16 +36,37 @@ public sealed class SuitColourTests(GeneratedArt art)
         Assert.True(lightness >= 8, $"{Suits[a]} and {Suits[b]} differ in lightness by only {lightness:F1}");
     }
 
+    /// <summary>
+    /// The floor for the suits' distance to protan and deutan eyes: ΔE 25 in CIELAB, where 2 is
+    /// a just visible difference side by side and about 10 tells two colours apart at a glance
+    /// in good light; 25 leaves room for a dim room, a poor screen and a small card.
+    /// </summary>
+    private const double DichromatFloor = 25;
+
+    public static TheoryData<int, int, string> SuitPairsUnderEachSimulation()
+    {
+        var data = new TheoryData<int, int, string>();
+        for (var a = 0; a < 4; a++)
+        {
+            for (var b = a + 1; b < 4; b++)
+            {
+                foreach (var simulation in Lab.Simulations.Keys)
+                {
+                    data.Add(a, b, simulation);
+                }
+            }
+        }
+
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(SuitPairs))]
-    public void SuitInksStayApartForProtanAndDeutanEyes(int a, int b)
+    [MemberData(nameof(SuitPairsUnderEachSimulation))]
+    public void SuitInksStayApartForProtanAndDeutanEyes(int a, int b, string simulation)
     {
         var (inkA, inkB) = (Ink(a), Ink(b));
-        foreach (var protan in new[] { true, false })
-        {
-            var distance = Lab.Simulated(inkA.R, inkA.G, inkA.B, protan).DistanceTo(Lab.Simulated(inkB.R, inkB.G, inkB.B, protan));
-            Assert.True(distance >= 12, $"{Suits[a]} and {Suits[b]} differ by only ΔE {distance:F1} to {(protan ? "protan" : "deutan")} eyes");
-        }
+        var distance = Lab.Simulated(inkA.R, inkA.G, inkA.B, simulation).DistanceTo(Lab.Simulated(inkB.R, inkB.G, inkB.B, simulation));
+        Assert.True(distance >= DichromatFloor, $"{Suits[a]} and {Suits[b]} differ by only ΔE {distance:F1} to {simulation} eyes");
     }
 
     /// <summary>The mean sRGB colour of the pixels that are not paper in the centres of a suit's number cards.</summary>

@@ -5,7 +5,7 @@ namespace Bisca.Desktop.Rendering;
 
 /// <summary>
 /// Where the 1280×720 layout canvas sits in a window of any size: as large as fits with its
-/// aspect kept, centred, black bars on the remaining sides. Window pixels have y pointing down;
+/// aspect kept, centred; the renderer fills the margins beside it. Window pixels have y pointing down;
 /// layout units have their origin at the canvas centre and y pointing up.
 /// </summary>
 public readonly record struct Letterbox(int OffsetX, int OffsetY, int Width, int Height, float Scale)

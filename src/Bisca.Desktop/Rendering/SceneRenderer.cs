@@ -22,6 +22,11 @@ public sealed class SceneRenderer
     private Letterbox box;
     private Node? opaqueCover;
 
+    // Set while the table's picture reaches the window's edges, so that a veil over the whole canvas reaches them too.
+    private bool toEdges;
+    private int windowWidth;
+    private int windowHeight;
+
     public SceneRenderer(TextureCache textures, FontLibrary fonts, ShapeShader shapes)
     {
         this.textures = textures;
@@ -33,7 +38,9 @@ public sealed class SceneRenderer
     public int DrawnNodes { get; private set; }
 
     /// <summary>
-    /// Clears the window and draws the scene into its canvas area, letterbox bars black.
+    /// Clears the window and draws the scene into its canvas area; beside the canvas the table's
+    /// picture, and any veil laid over the whole canvas, run on to the window's edges, and any
+    /// other scene leaves black bars.
     /// The caller has begun drawing; everything drawn is clipped to the canvas.
     /// </summary>
     public void Draw(SceneTree scene, Letterbox letterbox)
@@ -45,7 +52,13 @@ public sealed class SceneRenderer
         var rootAlpha = root.Group?.Alpha ?? 1f;
         var plainCover = false;
         var covering = box.IsEmpty || !root.Active ? -1 : CoveringChild(root, rootTransform, rootAlpha, out plainCover);
-        opaqueCover = covering >= 0 && !plainCover ? root.Children[covering] : null;
+        windowWidth = Raylib.GetRenderWidth();
+        windowHeight = Raylib.GetRenderHeight();
+
+        // The table's picture also fills the window beside a canvas of another shape, as a wider or taller table.
+        toEdges = covering >= 0 && !plainCover && MarginFill.Needed(box, windowWidth, windowHeight)
+            && FillsCanvas(root.Children[covering], rootTransform.Child(root.Children[covering]));
+        opaqueCover = covering >= 0 && !plainCover && !toEdges ? root.Children[covering] : null;
 
         // Software drivers clear the whole window far faster than they fill any part of it, so
         // a plain covering colour is cleared, not drawn, and the bars are painted over it.
@@ -59,6 +72,11 @@ public sealed class SceneRenderer
         if (covering >= 0 && plainCover)
         {
             PaintBars();
+        }
+
+        if (toEdges)
+        {
+            DrawToEdges(root.Children[covering], rootAlpha);
         }
 
         Rlgl.DisableBackfaceCulling();
@@ -76,7 +94,7 @@ public sealed class SceneRenderer
             var children = root.Children;
             for (var i = first; i < children.Count; i++)
             {
-                DrawNode(children[i], rootTransform.Child(children[i]), rootAlpha, skipImage: i == covering && plainCover);
+                DrawNode(children[i], rootTransform.Child(children[i]), rootAlpha, skipImage: i == covering && (plainCover || toEdges));
             }
         }
 
@@ -117,6 +135,52 @@ public sealed class SceneRenderer
         }
 
         return -1;
+    }
+
+    /// <summary>True when the node's rectangle is the canvas itself, unscaled, so its picture's edges are the canvas's.</summary>
+    private static bool FillsCanvas(Node node, in NodeTransform transform)
+    {
+        var size = node.Size * Vector2.Abs(transform.Scale);
+        var centre = transform.ToWorld(NodeTransform.RectCentre(node.Size, node.Pivot));
+        return MathF.Abs(size.X - SceneTree.Width) < 0.5f && MathF.Abs(size.Y - SceneTree.Height) < 0.5f && centre.Length() < 0.5f;
+    }
+
+    /// <summary>Draws the opaque covering picture in nine slices over the whole window; see <see cref="MarginFill"/>.</summary>
+    private void DrawToEdges(Node cover, float rootAlpha)
+    {
+        var image = cover.Image!;
+        var texture = textures.Get(image.Sprite!)!;
+        var colour = ToColor(image.Color, rootAlpha * (cover.Group?.Alpha ?? 1f));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Rlgl.SetTexture(texture.Texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        foreach (var (source, target) in MarginFill.Slices(box, windowWidth, windowHeight))
+        {
+            Rlgl.TexCoord2f(source.Left, source.Top);
+            Rlgl.Vertex2f(target.Left, target.Top);
+            Rlgl.TexCoord2f(source.Left, source.Bottom);
+            Rlgl.Vertex2f(target.Left, target.Bottom);
+            Rlgl.TexCoord2f(source.Right, source.Bottom);
+            Rlgl.Vertex2f(target.Right, target.Bottom);
+            Rlgl.TexCoord2f(source.Right, source.Top);
+            Rlgl.Vertex2f(target.Right, target.Top);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>A plain fill over the whole canvas (the veil behind a panel) drawn over the margins as well.</summary>
+    private void VeilToEdges(Color colour)
+    {
+        Raylib.EndScissorMode();
+        Raylib.DrawRectangle(0, 0, windowWidth, windowHeight, colour);
+        var clip = clips.Peek();
+        Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
     }
 
     private void PaintBars()
@@ -237,6 +301,11 @@ public sealed class SceneRenderer
         if (hasFill && node == opaqueCover)
         {
             DrawCover(node, transform, texture!, colour);
+            hasFill = false;
+        }
+        else if (hasFill && plain && texture == null && toEdges && clips.Count == 1 && transform.Rotation == 0f && FillsCanvas(node, transform))
+        {
+            VeilToEdges(colour);
             hasFill = false;
         }
         else if (hasFill && plain)

@@ -146,6 +146,7 @@ public static partial class TableScene
         game.AttachControllers(manager, menu, player, language, facebook, upload, online, ranking);
         game.Loop.Add(sound);
         game.Loop.Add(language);
+        game.Loop.Add(new CardFacesLanguage(game, art));
         game.Loop.Add(menu);
         game.Loop.Add(player);
         game.Loop.Add(ranking);

@@ -34,9 +34,16 @@ public sealed class CardArt
     public static readonly string[] PastasDeFrames = ["Jogar", "Derrota", "Ganhar", "Empate", "WaitingAnimation/"];
 
     private readonly Dictionary<string, Sprite> interfaceImages;
+    private readonly ResourceLoader resources;
+    private readonly Sprite[] maoComum;
+    private readonly Sprite[] mesaComum;
+    private readonly Dictionary<string, (Sprite[] Mao, Sprite[] Mesa)> facesPorIdioma = [];
 
-    private CardArt(Sprite[] mao, Sprite[] mesa, Sprite[] pilhas, Sprite nhoZidu, Dictionary<string, Sprite> interfaceImages)
+    private CardArt(ResourceLoader resources, Sprite[] mao, Sprite[] mesa, Sprite[] pilhas, Sprite nhoZidu, Dictionary<string, Sprite> interfaceImages)
     {
+        this.resources = resources;
+        maoComum = [.. mao];
+        mesaComum = [.. mesa];
         Mao = mao;
         Mesa = mesa;
         Pilhas = pilhas;
@@ -44,6 +51,7 @@ public sealed class CardArt
         this.interfaceImages = interfaceImages;
     }
 
+    /// <summary>The faces in the current language's letters; <see cref="UseLanguage"/> refills these same arrays.</summary>
     public Sprite[] Mao { get; }
     public Sprite[] Mesa { get; }
     public Sprite[] Pilhas { get; }
@@ -56,6 +64,11 @@ public sealed class CardArt
     public static string CaminhoMao(int indice) => "Cartas/Mao/mao_" + indice.ToString("00", CultureInfo.InvariantCulture);
 
     public static string CaminhoMesa(int indice) => "Cartas/Mesa/mesa_" + indice.ToString("00", CultureInfo.InvariantCulture);
+
+    /// <summary>A face drawn with the court letters of one language table ("english"), where they differ from the common ones.</summary>
+    public static string CaminhoMao(int indice, string idioma) => "Cartas/Mao/" + idioma + "/mao_" + indice.ToString("00", CultureInfo.InvariantCulture);
+
+    public static string CaminhoMesa(int indice, string idioma) => "Cartas/Mesa/" + idioma + "/mesa_" + indice.ToString("00", CultureInfo.InvariantCulture);
 
     public static string CaminhoPilha(int estado) => "Cartas/Monte/monte_" + estado.ToString(CultureInfo.InvariantCulture);
 
@@ -97,7 +110,32 @@ public sealed class CardArt
 
         var pilhas = Enumerable.Range(0, 3).Select(e => Imagem(resources, CaminhoPilha(e))).ToArray();
         var imagens = Interface.ToDictionary(c => c, c => Imagem(resources, c));
-        return new CardArt(mao, mesa, pilhas, Imagem(resources, Retrato), imagens);
+        return new CardArt(resources, mao, mesa, pilhas, Imagem(resources, Retrato), imagens);
+    }
+
+    /// <summary>
+    /// Shows the corner letters of <paramref name="idioma"/>, a language table's name: its own face
+    /// where the art has one (the court cards of a language with other letters), else the common
+    /// face. Cards dealt from now on carry them; null keeps the common faces.
+    /// </summary>
+    public void UseLanguage(string? idioma)
+    {
+        var (mao, mesa) = idioma == null ? (maoComum, mesaComum) : FacesDe(idioma);
+        mao.CopyTo(Mao, 0);
+        mesa.CopyTo(Mesa, 0);
+    }
+
+    private (Sprite[] Mao, Sprite[] Mesa) FacesDe(string idioma)
+    {
+        if (!facesPorIdioma.TryGetValue(idioma, out var faces))
+        {
+            faces = (
+                [.. maoComum.Select((comum, i) => resources.LoadImage(CaminhoMao(i, idioma)) ?? comum)],
+                [.. mesaComum.Select((comum, i) => resources.LoadImage(CaminhoMesa(i, idioma)) ?? comum)]);
+            facesPorIdioma[idioma] = faces;
+        }
+
+        return faces;
     }
 
     private static Sprite Imagem(ResourceLoader resources, string caminho) =>

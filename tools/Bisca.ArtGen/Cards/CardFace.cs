@@ -12,7 +12,8 @@ internal static class CardFace
     private static readonly SKColor Edge = new(0xA8, 0x9C, 0x86);
 
     /// <summary>Draws the face filling a <paramref name="width"/> × <paramref name="height"/> pixel image.</summary>
-    public static void Draw(SKCanvas canvas, Card card, float width, float height)
+    /// <param name="mark">The corner index, which for court cards is the letter of the player's language.</param>
+    public static void Draw(SKCanvas canvas, Card card, float width, float height, string mark)
     {
         canvas.Save();
         canvas.Scale(width / CardShape.Width, height / CardShape.Height);
@@ -41,10 +42,10 @@ internal static class CardFace
             Ink.StrokePath(canvas, field, style.Main.WithAlpha(120), 1.6f);
         }
 
-        CornerIndex(canvas, card, style);
+        CornerIndex(canvas, card, mark, style);
         canvas.Save();
         canvas.RotateDegrees(180, CardShape.Width / 2, CardShape.Height / 2);
-        CornerIndex(canvas, card, style);
+        CornerIndex(canvas, card, mark, style);
         canvas.Restore();
         canvas.Restore();
     }
@@ -63,11 +64,12 @@ internal static class CardFace
         Ink.StrokePath(canvas, edge, Edge, 1.8f);
     }
 
-    private static void CornerIndex(SKCanvas canvas, Card card, SuitStyle style)
+    private static void CornerIndex(SKCanvas canvas, Card card, string mark, SuitStyle style)
     {
-        const float centreX = 25;
-        RankGlyphs.Draw(canvas, card.Rank.Mark, centreX, 15, 36, style.Dark, 0.16f);
-        SuitPip.Draw(canvas, card.Suit, centreX, 71, 24);
+        // The index fills the strip left of the field, so a fanned or small card still reads at a glance.
+        const float centreX = 24;
+        RankGlyphs.Draw(canvas, mark, centreX, 12, 50, style.Dark, 0.15f);
+        SuitPip.Draw(canvas, card.Suit, centreX, 82, 22);
         if (card.Rank.Points == 0)
         {
             return;
@@ -78,8 +80,8 @@ internal static class CardFace
         const float textHeight = 15;
         var w = Math.Max(RankGlyphs.Measure(text, textHeight) + 11, 25);
         using var badge = new SKPath();
-        badge.AddRoundRect(new SKRect(centreX - (w / 2), 87, centreX + (w / 2), 112), 12.5f, 12.5f);
+        badge.AddRoundRect(new SKRect(centreX - (w / 2), 98, centreX + (w / 2), 123), 12.5f, 12.5f);
         Ink.FillPath(canvas, badge, style.Dark);
-        RankGlyphs.Draw(canvas, text, centreX, 92, textHeight, PaperTop, 0.2f);
+        RankGlyphs.Draw(canvas, text, centreX, 103, textHeight, PaperTop, 0.2f);
     }
 }

@@ -23,6 +23,9 @@ internal static class RankGlyphs
         ['6'] = ("M 51,13 C 46,9.5 40,7.5 34,7.5 C 17,7.5 8,28 8,60 M 8,66 C 8,51 18,42 32,42 C 47,42 56,53 56,67 C 56,82 46,92.5 32,92.5 C 17,92.5 8,82 8,66", 64),
         ['7'] = ("M 8,7.5 L 56,7.5 C 42,30 31,58 27,92.5", 64),
         ['A'] = ("M 6,92.5 L 32,7.5 L 58,92.5 M 15,65 L 49,65", 64),
+        ['J'] = ("M 22,7.5 L 50,7.5 M 44,7.5 L 44,68 C 44,84 36,92.5 25,92.5 C 16,92.5 10,87 8,79", 64),
+        ['K'] = ("M 11,7.5 L 11,92.5 M 55,7.5 L 11,58 M 27,40 L 57,92.5", 64),
+        ['Q'] = ("M 32,7.5 C 14,7.5 7,28 7,50 C 7,72 14,92.5 32,92.5 C 50,92.5 57,72 57,50 C 57,28 50,7.5 32,7.5 Z M 37,70 L 59,97", 64),
         ['D'] = ("M 10,7.5 L 10,92.5 L 27,92.5 C 47,92.5 56,76 56,50 C 56,24 47,7.5 27,7.5 Z", 64),
         ['R'] = ("M 10,92.5 L 10,7.5 L 31,7.5 C 46,7.5 54,16 54,28.5 C 54,41 46,50 31,50 L 10,50 M 30,50 L 56,92.5", 64),
         ['V'] = ("M 6,7.5 L 32,92.5 L 58,7.5", 64),
@@ -47,7 +50,7 @@ internal static class RankGlyphs
             canvas.Translate(x, top);
             canvas.Scale(scale);
             // Sharp corners where two strokes meet, as in a printed index; the sharpest apexes are cut flat.
-            pen.StrokeJoin = c is 'A' or 'V' or '4' or '7' ? SKStrokeJoin.Miter : SKStrokeJoin.Round;
+            pen.StrokeJoin = c is 'A' or 'V' or 'K' or '4' or '7' ? SKStrokeJoin.Miter : SKStrokeJoin.Round;
             pen.StrokeMiter = 2.2f;
             canvas.DrawPath(path, pen);
             canvas.Restore();

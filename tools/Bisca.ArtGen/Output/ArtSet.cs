@@ -19,17 +19,28 @@ internal static class ArtSet
 
     public static IEnumerable<ArtItem> Cards()
     {
-        foreach (var card in Card.Deck())
+        foreach (var (folder, name, size) in new[] { ("Mao", "mao", (HandWidth, HandHeight)), ("Mesa", "mesa", (TableWidth, TableHeight)) })
         {
-            var n = card.Index.ToString("00", CultureInfo.InvariantCulture);
-            yield return new ArtItem($"Cartas/Mao/mao_{n}.png", HandWidth, HandHeight, c => CardFace.Draw(c, card, HandWidth, HandHeight));
-        }
+            foreach (var card in Card.Deck())
+            {
+                yield return Face($"Cartas/{folder}/{name}", card, size, CornerLetters.Common);
+            }
 
-        foreach (var card in Card.Deck())
-        {
-            var n = card.Index.ToString("00", CultureInfo.InvariantCulture);
-            yield return new ArtItem($"Cartas/Mesa/mesa_{n}.png", TableWidth, TableHeight, c => CardFace.Draw(c, card, TableWidth, TableHeight));
+            // Only the court faces change with the language; the game falls back to the common face for the rest.
+            foreach (var language in CornerLetters.OwnFaceSets())
+            {
+                foreach (var card in Card.Deck().Where(c => CornerLetters.IsCourt(c.Rank)))
+                {
+                    yield return Face($"Cartas/{folder}/{language}/{name}", card, size, language);
+                }
+            }
         }
+    }
+
+    private static ArtItem Face(string stem, Card card, (int Width, int Height) size, string language)
+    {
+        var mark = CornerLetters.Mark(card.Rank, language);
+        return new ArtItem($"{stem}_{card.Index.ToString("00", CultureInfo.InvariantCulture)}.png", size.Width, size.Height, c => CardFace.Draw(c, card, size.Width, size.Height, mark));
     }
 
     public static IEnumerable<ArtItem> Table()
