@@ -7,7 +7,7 @@ namespace Bisca.Cli;
 /// </summary>
 public static class SimBlocks
 {
-    public const int BlockHands = 1000;
+    public const int BlockHands = 100;
 
     public static SimReport Play(CliOptions options, int threads, SimProgress progress, Func<bool> stop)
     {
