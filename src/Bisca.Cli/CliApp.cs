@@ -109,15 +109,12 @@ public static class CliApp
             ["mean1"] = Math.Round((double)counts.Points1 / hands, 2),
             ["mean2"] = Math.Round(120.0 - ((double)counts.Points1 / hands), 2),
         };
-        if (options.Threads != null || options.Player2 != Policy.Computer || options.Policy is Policy.Fair or Policy.Master)
-        {
-            summary["p1"] = CliOptions.SideName(options.Policy);
-            summary["p2"] = CliOptions.SideName(options.Player2);
-            summary["win1"] = Share.Of(counts.Wins1, hands).ToJson();
-            summary["draw"] = Share.Of(counts.Draws, hands).ToJson();
-            summary["win2"] = Share.Of(counts.Wins2, hands).ToJson();
-            summary["win1Undrawn"] = Share.Of(counts.Wins1, counts.Wins1 + counts.Wins2).ToJson();
-        }
+        summary["p1"] = CliOptions.SideName(options.Policy);
+        summary["p2"] = CliOptions.SideName(options.Player2);
+        summary["win1"] = Share.Of(counts.Wins1, hands).ToJson();
+        summary["draw"] = Share.Of(counts.Draws, hands).ToJson();
+        summary["win2"] = Share.Of(counts.Wins2, hands).ToJson();
+        summary["win1Undrawn"] = Share.Of(counts.Wins1, counts.Wins1 + counts.Wins2).ToJson();
 
         if (!interruption.Requested)
         {
