@@ -18,11 +18,7 @@ public sealed partial class Manager
         var segundo = Partida.CardsOnTable == 1;
         if (Adversario is MasterPlayer master)
         {
-            if (!Pensando)
-            {
-                PensarNoTrabalhador(master, segundo, n);
-            }
-
+            PensarNoTrabalhador(master, segundo, n);
             return;
         }
 

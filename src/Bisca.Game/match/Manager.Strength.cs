@@ -17,6 +17,9 @@ public sealed partial class Manager
     private FairPlayer? justo;
     private MasterPlayer? mestre;
 
+    // The number of the latest question to Master: only its answer is played.
+    private int pergunta;
+
     /// <summary>The strength of the next match against the computer; Classic until one is chosen.</summary>
     public ComputerStrength Strength
     {
@@ -51,17 +54,24 @@ public sealed partial class Manager
         var vista = OpponentView.Of(Partida, 1);
         var partida = Partida;
         var marca = vista.Fingerprint();
+        var numero = ++pergunta;
         Pensando = true;
         Task.Run(() => master.Choose(vista)).ContinueWith(
-            pensado => game.Loop.Post(() => RespostaDoMestre(pensado, partida, marca, segundo, n)),
+            pensado => game.Loop.Post(() => RespostaDoMestre(pensado, numero, partida, marca, segundo, n)),
             TaskScheduler.Default);
     }
 
-    private void RespostaDoMestre(Task<int> pensado, MatchModel partida, int marca, bool segundo, int n)
+    private void RespostaDoMestre(Task<int> pensado, int numero, MatchModel partida, int marca, bool segundo, int n)
     {
+        // A later question was asked (a new series began while it thought): this answer is for nothing.
+        if (numero != pergunta)
+        {
+            return;
+        }
+
         Pensando = false;
 
-        // A new series, a forfeit or a return to the menu while it thought: the answer is for nothing.
+        // A forfeit or a return to the menu while it thought: the answer is for nothing.
         if (partida != Partida || vez != 1 || mesaJogador2.Parent!.Active || Partida.Turn != 1
             || Partida.Phase != MatchPhase.Playing || OpponentView.Of(Partida, 1).Fingerprint() != marca)
         {
