@@ -36,7 +36,7 @@ public static partial class TableScene
         var dicas = caixa.Add(TableLook.Label("LegendaDicas", new Vector2(70, -198), new Vector2(200, StatisticsRowHeight), "Dicas usadas", 22, TableLook.Muted));
         dicas.Label!.Align = TextAlign.Left;
         texts.Key(dicas, "hintsused");
-        var valorDicas = caixa.Add(TableLook.Label("txtDicas", new Vector2(230, -198), new Vector2(80, StatisticsRowHeight), "0", 26, TableLook.Ink));
+        var valorDicas = caixa.Add(TableLook.Label("txtDicas", new Vector2(220, -198), new Vector2(80, StatisticsRowHeight), "0", 26, TableLook.Ink));
         valorDicas.Label!.Align = TextAlign.Right;
         figures.Add("txtDicas", valorDicas);
 
