@@ -162,6 +162,10 @@ public sealed class StrengthTableTests : IDisposable
         t.Host.AdvanceFrames(5);
         Assert.Equal(before + 1, t.Game.Preferences.GetInt(Manager.HintsKey));
         Assert.Equal(raised, t.M.RebulidList());
+
+        // Once the card is played, the player's next turn may have its own hint.
+        Assert.True(t.Tap(raised));
+        Assert.True(Frames(t.Host, () => t.Player1ToPlay() && t.M.DicaDisponivel));
     }
 
     [Fact]
