@@ -86,38 +86,35 @@ public static class CliApp
     /// </summary>
     private static int Sim(CliOptions options, TextWriter stdout, TextWriter stderr)
     {
-        var counts = new SimReport();
         using var interruption = new Interruption();
-        JsonObject summary;
-        using (var driver = SeriesDriver.Create(options, counts))
+        var watch = Stopwatch.StartNew();
+        var progress = new SimProgress(stderr, options.Hands, watch);
+        var counts = options.Threads is int threads
+            ? SimBlocks.Play(options, threads, progress, () => interruption.Requested)
+            : SimStream(options, progress, () => interruption.Requested);
+        watch.Stop();
+        var seconds = watch.Elapsed.TotalSeconds;
+        var hands = counts.Hands;
+        var summary = new JsonObject
         {
-            var watch = Stopwatch.StartNew();
-            var progress = new SimProgress(stderr, options.Hands, watch);
-            driver.PlaySeries(options.Size, 1, null, null);
-            for (var i = 1; i < options.Hands && !interruption.Requested; i++)
-            {
-                driver.PlayAgain();
-                progress.Played(i + 1);
-            }
-
-            watch.Stop();
-            var seconds = watch.Elapsed.TotalSeconds;
-            var hands = counts.Hands;
-            summary = new JsonObject
-            {
-                ["type"] = "sim",
-                ["engine"] = options.Engine == Engine.Model ? "model" : "table",
-                ["size"] = options.Size,
-                ["hands"] = hands,
-                ["seconds"] = Math.Round(seconds, 3),
-                ["handsPerSecond"] = Math.Round(hands / Math.Max(seconds, 1e-9), 1),
-                ["wins1"] = counts.Wins1,
-                ["wins2"] = counts.Wins2,
-                ["draws"] = counts.Draws,
-                ["mean1"] = Math.Round((double)counts.Points1 / hands, 2),
-                ["mean2"] = Math.Round(120.0 - ((double)counts.Points1 / hands), 2),
-            };
-        }
+            ["type"] = "sim",
+            ["engine"] = options.Engine == Engine.Model ? "model" : "table",
+            ["size"] = options.Size,
+            ["hands"] = hands,
+            ["seconds"] = Math.Round(seconds, 3),
+            ["handsPerSecond"] = Math.Round(hands / Math.Max(seconds, 1e-9), 1),
+            ["wins1"] = counts.Wins1,
+            ["wins2"] = counts.Wins2,
+            ["draws"] = counts.Draws,
+            ["mean1"] = Math.Round((double)counts.Points1 / hands, 2),
+            ["mean2"] = Math.Round(120.0 - ((double)counts.Points1 / hands), 2),
+        };
+        summary["p1"] = CliOptions.SideName(options.Policy);
+        summary["p2"] = CliOptions.SideName(options.Player2);
+        summary["win1"] = Share.Of(counts.Wins1, hands).ToJson();
+        summary["draw"] = Share.Of(counts.Draws, hands).ToJson();
+        summary["win2"] = Share.Of(counts.Wins2, hands).ToJson();
+        summary["win1Undrawn"] = Share.Of(counts.Wins1, counts.Wins1 + counts.Wins2).ToJson();
 
         if (!interruption.Requested)
         {
@@ -127,6 +124,21 @@ public static class CliApp
         summary["interrupted"] = true;
         Tell(stderr, $"sim: interrupted after {counts.Hands}/{options.Hands} hands");
         return Output(stdout, stderr, [JsonReport.Text(summary)], Interrupted);
+    }
+
+    /// <summary>The hands as one stream from the seed, each series after the last as the table plays them.</summary>
+    private static SimReport SimStream(CliOptions options, SimProgress progress, Func<bool> stop)
+    {
+        var counts = new SimReport();
+        using var driver = SeriesDriver.Create(options, counts);
+        driver.PlaySeries(options.Size, 1, null, null);
+        for (var i = 1; i < options.Hands && !stop(); i++)
+        {
+            driver.PlayAgain();
+            progress.Played(i + 1);
+        }
+
+        return counts;
     }
 
     /// <summary>

@@ -12,6 +12,15 @@ public sealed record CliOptions
     public int? Vez { get; init; }
     public Policy Policy { get; init; } = Policy.First;
 
+    /// <summary>Player 2's policy; Nhô Zidu's Classic rules unless <c>--p2</c> says otherwise.</summary>
+    public Policy Player2 { get; init; } = Policy.Computer;
+
+    /// <summary>
+    /// Workers a simulation's hands are spread over, in blocks seeded apart; the counts do not
+    /// depend on how many. Without it the hands are one stream from the seed, as the table plays them.
+    /// </summary>
+    public int? Threads { get; init; }
+
     /// <summary>Which copy of the game plays; <c>sim</c> defaults to the model, <c>play</c> and <c>replay</c> to the table.</summary>
     public Engine Engine { get; init; } = Engine.Table;
 
@@ -29,7 +38,7 @@ public sealed record CliOptions
             return (null, string.Join(Environment.NewLine,
                 "usage:",
                 "  play --size 4|5|9 --rounds 1|3|5 [--deck \"<deck string>\"] [--vez 0|1] [--policy first|random|computer] [--seed N] [--engine model|table] [--animations full|quick]",
-                "  sim --size 4|5|9 --hands N [--seed N] [--policy first|random|computer] [--engine model|table] [--animations full|quick]",
+                "  sim --size 4|5|9 --hands N [--seed N] [--p1 classic|fair|master|first|random] [--p2 classic|fair|master|first|random] [--threads N] [--engine model|table] [--animations full|quick]",
                 "  replay --file F [--rounds 1|3|5] [--seed N] [--policy first|random|computer] [--engine model|table]"));
         }
 
@@ -52,7 +61,7 @@ public sealed record CliOptions
         string[] allowed = command switch
         {
             "play" => ["size", "rounds", "deck", "vez", "policy", "seed", "engine", "animations"],
-            "sim" => ["size", "hands", "seed", "policy", "engine", "animations"],
+            "sim" => ["size", "hands", "seed", "policy", "p1", "p2", "threads", "engine", "animations"],
             _ => ["file", "rounds", "seed", "policy", "engine"],
         };
         var unknown = values.Keys.FirstOrDefault(k => !allowed.Contains(k));
@@ -85,6 +94,7 @@ public sealed record CliOptions
         var vez = Int("vez", [0, 1]);
         var seed = Int("seed");
         var hands = Int("hands", min: 1);
+        var threads = Int("threads", min: 1);
         T Choice<T>(string key, T fallback, params (string Name, T Value)[] choices)
         {
             if (!values.TryGetValue(key, out var text))
@@ -105,6 +115,17 @@ public sealed record CliOptions
         }
 
         var policy = Choice("policy", Policy.First, ("first", Policy.First), ("random", Policy.Random), ("computer", Policy.Computer));
+        (string, Policy)[] sides = [("classic", Policy.Computer), ("fair", Policy.Fair), ("master", Policy.Master), ("first", Policy.First), ("random", Policy.Random)];
+        if (values.ContainsKey("p1"))
+        {
+            policy = Choice("p1", Policy.First, sides);
+        }
+
+        var player2 = Choice("p2", Policy.Computer, sides);
+        if (values.ContainsKey("p1") && values.ContainsKey("policy"))
+        {
+            errors.Add("--p1 and --policy name the same thing; give one");
+        }
         var engine = Choice("engine", command == "sim" ? Engine.Model : Engine.Table, ("model", Engine.Model), ("table", Engine.Table));
         var quick = Choice("animations", command == "sim", ("full", false), ("quick", true));
 
@@ -116,6 +137,16 @@ public sealed record CliOptions
         if (command == "play" && rounds == null && !values.ContainsKey("rounds"))
         {
             errors.Add("--rounds is required");
+        }
+
+        if (engine == Engine.Table && player2 != Policy.Computer)
+        {
+            errors.Add("--p2 other than classic needs --engine model: the table's player 2 is the game's own");
+        }
+
+        if (engine == Engine.Table && (threads ?? 1) > 1)
+        {
+            errors.Add("--threads needs --engine model");
         }
 
         if (command == "sim" && hands == null && !values.ContainsKey("hands"))
@@ -146,6 +177,8 @@ public sealed record CliOptions
             Deck = values.GetValueOrDefault("deck"),
             Vez = vez,
             Policy = policy,
+            Player2 = player2,
+            Threads = threads,
             Engine = engine,
             QuickAnimations = quick,
             Seed = seed,
@@ -170,11 +203,16 @@ public sealed record CliOptions
         return count == Game.Match.Deck.Size ? null : $"must name the 40 cards once each; it gives {count}";
     }
 
+    /// <summary>A side's policy as <c>--p1</c> and <c>--p2</c> name it.</summary>
+    public static string SideName(Policy policy) => policy == Policy.Computer ? "classic" : PolicyName(policy);
+
     /// <summary>The policy as the command line names it.</summary>
     public static string PolicyName(Policy policy) => policy switch
     {
         Policy.Random => "random",
         Policy.Computer => "computer",
+        Policy.Fair => "fair",
+        Policy.Master => "master",
         _ => "first",
     };
 }

@@ -12,18 +12,19 @@ public sealed class ModelDriver : ISeriesDriver
 {
     private readonly SharedRandom random;
     private readonly PlayerOne player1;
-    private readonly ComputerPlayer computer;
+    private readonly PlayerOne player2;
     private readonly IMatchReport report;
     private readonly Card[] deck = new Card[Deck.Size];
     private MatchModel? match;
     private int leader;
 
-    public ModelDriver(Policy policy, int? seed, IMatchReport report)
+    /// <param name="player2Policy">Player 2's policy: Nhô Zidu's Classic rules unless told.</param>
+    public ModelDriver(Policy policy, int? seed, IMatchReport report, Policy player2Policy = Policy.Computer)
     {
         this.report = report;
         random = seed is int s ? new SharedRandom(s) : new SharedRandom();
         player1 = new PlayerOne(policy, seed, random);
-        computer = new ComputerPlayer(random);
+        player2 = new PlayerOne(player2Policy, seed, random, side: 1);
 
         // The table draws its first leader when its controllers start.
         leader = random.Range(0, 2);
@@ -95,18 +96,12 @@ public sealed class ModelDriver : ISeriesDriver
         {
             if (m.Turn == 0)
             {
-                index1 = player1.First(m);
-                if (m.Play(0, index1) != PlayRefusal.None)
-                {
-                    index1 = player1.AfterRefusal(m);
-                    Expect(m.Play(0, index1));
-                }
+                index1 = Play(m, 0, player1);
             }
             else
             {
-                index2 = computer.ChooseCard(m, 1);
-                seen = computer.LastSeen;
-                Expect(m.Play(1, index2));
+                index2 = Play(m, 1, player2);
+                seen = player2.LastSeen;
             }
 
             if (m.Phase != MatchPhase.TrickFull)
@@ -124,6 +119,23 @@ public sealed class ModelDriver : ISeriesDriver
                 result.Winner + 1, m.Points(0), m.Points(1), m.StockCount);
             report.Trick(record, m.Leader == 1 ? seen : []);
         }
+    }
+
+    private static int Play(MatchModel m, int side, PlayerOne player)
+    {
+        var index = player.First(m);
+        if (player.IsComputer)
+        {
+            // A computer's choice is never refused; one that is, is a fault to see.
+            Expect(m.Play(side, index));
+        }
+        else if (m.Play(side, index) != PlayRefusal.None)
+        {
+            index = player.AfterRefusal(m);
+            Expect(m.Play(side, index));
+        }
+
+        return index;
     }
 
     public void Dispose()

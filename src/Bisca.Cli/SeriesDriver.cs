@@ -14,6 +14,6 @@ public static class SeriesDriver
 {
     public static ISeriesDriver Create(CliOptions options, IMatchReport report) =>
         options.Engine == Engine.Model
-            ? new ModelDriver(options.Policy, options.Seed, report)
+            ? new ModelDriver(options.Policy, options.Seed, report, options.Player2)
             : new TableDriver(options.Policy, options.Seed, report, options.QuickAnimations);
 }

@@ -11,6 +11,15 @@ public sealed class SimReport : IMatchReport
     public long Points1 { get; private set; }
     public int Hands => Wins1 + Wins2 + Draws;
 
+    /// <summary>Adds another report's counts, as the workers of a simulation hand theirs in.</summary>
+    public void Add(SimReport other)
+    {
+        Wins1 += other.Wins1;
+        Wins2 += other.Wins2;
+        Draws += other.Draws;
+        Points1 += other.Points1;
+    }
+
     public void Deal(int hand, int leader, ReadOnlySpan<Card> deck, ReadOnlySpan<Card> hand1, ReadOnlySpan<Card> hand2, Card trump, int stock)
     {
     }

@@ -25,5 +25,6 @@ public static class KeyMap
         (Key.Right, [KeyboardKey.Right]),
         (Key.Up, [KeyboardKey.Up]),
         (Key.Down, [KeyboardKey.Down]),
+        (Key.H, [KeyboardKey.H]),
     ];
 }

@@ -16,7 +16,18 @@ public sealed partial class Manager
         var n = numCartas;
         LastSeen = [];
         var segundo = Partida.CardsOnTable == 1;
-        var indice = Adversario.ChooseCard(Partida, 1);
+        if (Adversario is MasterPlayer master)
+        {
+            PensarNoTrabalhador(master, segundo, n);
+            return;
+        }
+
+        JogarCartaDoComputador(Adversario.ChooseCard(Partida, 1), segundo, n);
+    }
+
+    /// <summary>Plays player 2's chosen card in the model, then on the table with the play animation.</summary>
+    private void JogarCartaDoComputador(int indice, bool segundo, int n)
+    {
         var recusa = Partida.Play(1, indice);
         if (recusa != PlayRefusal.None)
         {

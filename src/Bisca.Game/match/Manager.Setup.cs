@@ -127,6 +127,7 @@ public sealed partial class Manager
             // The plate and the head of the table show whoever the last online match was against until told otherwise.
             pontosPlayer2.Parent!.Require("Nome").Label!.Text = NomeNhoZiduNaMesa;
             Avatar.Active = true;
+            NovaSerieDaDica();
         }
         if (settings.Leader is int leader)
         {

@@ -70,7 +70,7 @@ public sealed partial class Manager
     public MatchModel Partida => partida ??= new MatchModel(TamanhoValido(indeceModoJogo), SerieValida(idNumRonda), game.Random);
 
     /// <summary>Who chooses player 2's cards.</summary>
-    public IOpponent Adversario => tuturial ? roteiro : computador;
+    public IOpponent Adversario => tuturial ? roteiro : AdversarioDaForca;
 
     /// <summary>Nhô Zidu, drawing from the game's generator.</summary>
     public ComputerPlayer Computador => computador;

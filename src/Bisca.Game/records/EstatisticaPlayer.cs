@@ -30,6 +30,9 @@ public sealed class EstatisticaPlayer : Controller
     public required Node txtModo9 { get; init; }
     public required Node txtModoTotal { get; init; }
 
+    /// <summary>Hints asked for at the table.</summary>
+    public required Node txtDicas { get; init; }
+
     public override void Update()
     {
         var active = painel.ActiveInHierarchy;
@@ -53,6 +56,7 @@ public sealed class EstatisticaPlayer : Controller
         Escrever(txtModo9, prefs.GetInt("Pont9Online"));
         Escrever(txtTotalJogada, TotalJogo());
         Escrever(txtModoTotal, TotalJogoModo());
+        Escrever(txtDicas, prefs.GetInt(Manager.HintsKey));
     }
 
     /// <summary>Matches won, lost and drawn.</summary>

@@ -35,6 +35,7 @@ internal static partial class MenuScene
             menu.ShowPanelTraining();
         });
         On("TrainBack", menu.ShowPanelMainMenu);
+        WireStrength(n, menu);
         On("CentreFriends", () =>
         {
             menu.ChooseMultiplayer(true);

@@ -200,6 +200,7 @@ internal static partial class MenuScene
             treino.Add(texts.Key(wired("Train" + tamanhos[i], TableLook.Button("Modo" + tamanhos[i], new Vector2(170, 50 - 86 * i), new Vector2(340, 70), "")), "cards" + tamanhos[i]));
         }
 
+        BuildStrength(treino, texts, wired);
         treino.Add(texts.Key(wired("TrainBack", TableLook.Button("Voltar", new Vector2(0, -220), new Vector2(220, 60), "", face: TableLook.ButtonDark)), "back"));
         return treino;
     }

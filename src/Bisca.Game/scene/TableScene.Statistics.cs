@@ -32,6 +32,14 @@ public static partial class TableScene
         Row("txtModo9", -126, "9 cartas", "cards9");
         Row("txtModoTotal", -162, "Total", "total", total: true);
 
+        // Beside the panel's back button, which sits under the rows' left half.
+        var dicas = caixa.Add(TableLook.Label("LegendaDicas", new Vector2(70, -198), new Vector2(200, StatisticsRowHeight), "Dicas usadas", 22, TableLook.Muted));
+        dicas.Label!.Align = TextAlign.Left;
+        texts.Key(dicas, "hintsused");
+        var valorDicas = caixa.Add(TableLook.Label("txtDicas", new Vector2(220, -198), new Vector2(80, StatisticsRowHeight), "0", 26, TableLook.Ink));
+        valorDicas.Label!.Align = TextAlign.Right;
+        figures.Add("txtDicas", valorDicas);
+
         foreach (var y in new[] { 38f, -144f })
         {
             caixa.Add(new Node("Divisoria") { LocalPosition = new Vector2(0, y), Size = new Vector2(500, 2), Image = new ImageComponent { Color = TableLook.PlateRim.WithAlpha(0.6f) } });
@@ -53,6 +61,7 @@ public static partial class TableScene
             txtModo5 = nodes.Figures["txtModo5"],
             txtModo9 = nodes.Figures["txtModo9"],
             txtModoTotal = nodes.Figures["txtModoTotal"],
+            txtDicas = nodes.Figures["txtDicas"],
         };
         return estatistica;
     }

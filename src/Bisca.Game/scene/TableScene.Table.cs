@@ -53,6 +53,7 @@ public static partial class TableScene
 
         var (pontosPlayer1, bestOf1) = ScorePlate(mesa, "PlacarJogador1", new Vector2(482, -40), "Tu", 1, texts);
         var (pontosPlayer2, bestOf2) = ScorePlate(mesa, "PlacarJogador2", new Vector2(482, 262), Manager.NomeNhoZiduNaMesa, 2, texts);
+        BuildStrengthCaption(pontosPlayer2.Parent!);
 
         var cartasAdversario = mesa.Add(new Node("CartasAdversario") { LocalPosition = new Vector2(-300, 262) });
         for (var i = 0; i < 9; i++)
@@ -79,6 +80,7 @@ public static partial class TableScene
         var botaoPausa = controlos.Add(IconButton("BotaoPausa", new Vector2(-578, 298), art[CardArt.Pausa]));
         var botaoUltima = controlos.Add(IconButton("BotaoUltima", new Vector2(232, 130), art[CardArt.Ultima]));
         botaoUltima.Add(texts.Key(Caption("Legenda", new Vector2(0, -48), "Última"), "last"));
+        BuildHint(controlos, texts);
         var tutorial = BuildTutorialControls(panelButton, art, texts);
 
         var imageVez = mesa.Add(new Node("imageVez")

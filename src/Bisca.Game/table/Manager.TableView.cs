@@ -21,6 +21,7 @@ public sealed partial class Manager
 
         MostrarUltimaVaza(emJogo);
         MostrarCartasAdversario();
+        AtualizarDica(emJogo);
         numVitoria.Image!.Enabled = numVitoria.Label!.Text.Length > 0;
         EscurecerCartasBloqueadas();
 

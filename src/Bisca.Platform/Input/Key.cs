@@ -20,4 +20,7 @@ public enum Key
     Right,
     Up,
     Down,
+
+    /// <summary>The table's hint.</summary>
+    H,
 }

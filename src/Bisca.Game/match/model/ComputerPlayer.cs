@@ -37,23 +37,48 @@ public sealed class ComputerPlayer : IOpponent
     public int Lead(MatchModel match, int side)
     {
         seenCount = 0;
-        var trump = match.Trump;
-        if (!match.StockOut && match.StockCount == 1 && trump.Rank >= 7)
+        var last = LastStockLead(match.HeldSet(side), match.Trump, match.StockOut, match.StockCount);
+        return last >= 0 ? last : LeadBySample(match, side);
+    }
+
+    /// <summary>
+    /// With one stock card left and a high trump turned up it leads its highest plain card, and
+    /// with only trumps left the lowest rather than spend a high trump; −1 at any other time.
+    /// </summary>
+    private static int LastStockLead(HandSet hand, Card trump, bool stockOut, int stockCount)
+    {
+        if (stockOut || stockCount != 1 || trump.Rank < 7)
         {
-            // With only trumps left it leads the lowest rather than spend a high trump.
-            var hand = match.HeldSet(side);
-            var plain = hand.HighestNonTrump(trump.Suit);
-            return plain >= 0 ? plain : hand.Lowest();
+            return -1;
         }
 
-        return LeadBySample(match, side);
+        var plain = hand.HighestNonTrump(trump.Suit);
+        return plain >= 0 ? plain : hand.Lowest();
     }
 
     /// <summary>Leads the lowest of the answers it would give to a random sample of the other side's cards.</summary>
     public int LeadBySample(MatchModel match, int side)
     {
         var n = Sample(match, 1 - side);
-        var table = new Situation(match, side);
+        return LowestAnswer(new Situation(match, side), match.Hand(side), seen.AsSpan(0, n));
+    }
+
+    /// <summary>
+    /// The lead by these rules from what a side sees, on a sample of cards it has not seen in
+    /// place of the other side's: the same choice as <see cref="Lead"/> made on that sample.
+    /// </summary>
+    public static int LeadOnSample(OpponentView view, ReadOnlySpan<Card> sample)
+    {
+        var last = LastStockLead(view.HeldSet, view.Trump, view.StockOut, view.StockCount);
+        return last >= 0 ? last : LowestAnswer(new Situation(view), view.Hand, sample);
+    }
+
+    /// <summary>The answer by these rules to the card led, from what a side sees.</summary>
+    public static int AnswerOn(OpponentView view) => new Situation(view).Answer(view.Led);
+
+    private static int LowestAnswer(in Situation table, ReadOnlySpan<Card> cards, ReadOnlySpan<Card> sample)
+    {
+        var n = sample.Length;
         if (n == 0)
         {
             return table.LowestNonTrump;
@@ -62,12 +87,11 @@ public sealed class ComputerPlayer : IOpponent
         // The lowest answer, the first found on equal rank: the least of rank, then order
         // found, then index. Nothing beats the hand's lowest rank, so the search may stop
         // there, which it does after three answers of six on average.
-        var cards = match.Hand(side);
         var lowest = table.Hand.LowestRank << 8;
         var best = int.MaxValue;
         for (var i = 0; i < n && best >= lowest + 0x100; i++)
         {
-            var answer = table.Answer(seen[i]);
+            var answer = table.Answer(sample[i]);
             var key = (cards[answer].Rank << 8) | (i << 4) | answer;
             best = Select.If(key < best, key, best);
         }
@@ -123,17 +147,27 @@ public sealed class ComputerPlayer : IOpponent
         private readonly int onTrump;
 
         public Situation(MatchModel match, int side)
+            : this(match.HeldSet(side), match.Trump, match.HandSize, match.StockOut, match.EndPhase)
         {
-            Hand = match.HeldSet(side);
-            TrumpSuit = match.Trump.Suit;
-            trumpRank = match.Trump.Rank;
-            shortHandEnd = match.HandSize != 9 && match.StockOut;
+        }
+
+        public Situation(OpponentView view)
+            : this(view.HeldSet, view.Trump, view.HandSize, view.StockOut, view.EndPhase)
+        {
+        }
+
+        private Situation(HandSet hand, Card trump, int handSize, bool stockOut, bool endPhase)
+        {
+            Hand = hand;
+            TrumpSuit = trump.Suit;
+            trumpRank = trump.Rank;
+            shortHandEnd = handSize != 9 && stockOut;
             LowestNonTrump = Hand.LowestNonTrump(TrumpSuit);
             var lowestTrump = Hand.LowestTrump(TrumpSuit);
             onPlainPoints = lowestTrump >= 0 ? lowestTrump : LowestNonTrump;
 
             // The side answers a trump with a trump whenever it holds one.
-            var nineCardEnd = match.HandSize == 9 && match.EndPhase;
+            var nineCardEnd = handSize == 9 && endPhase;
             onTrump = nineCardEnd ? onPlainPoints : LowestNonTrump;
         }
 

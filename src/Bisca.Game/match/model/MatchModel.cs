@@ -188,6 +188,8 @@ public sealed class MatchModel
 
         position.Stock.CopyTo(stock, 0);
         stockEnd = position.Stock.Length;
+        position.Played.CopyTo(played, 0);
+        playedCount = position.Played.Length;
         Trump = position.Trump;
         StockOut = position.StockOut;
         points[0] = position.Points1;
@@ -262,14 +264,17 @@ public sealed class MatchModel
             return PlayRefusal.EmptyPlace;
         }
 
-        var led = table[1 - side];
-        if (HandSize == 9 && EndPhase && IsTrump(led) && !IsTrump(card) && HoldsTrump(side))
+        if (MustAnswerTrump(HandSize, EndPhase, Trump.Suit, table[1 - side], card, HoldsTrump(side)))
         {
             return PlayRefusal.MustAnswerTrump;
         }
 
         return PlayRefusal.None;
     }
+
+    /// <summary>Nine cards, end phase: a trump led refuses any other card from a side that holds a trump.</summary>
+    public static bool MustAnswerTrump(int handSize, bool endPhase, int trumpSuit, Card led, Card card, bool holdsTrump) =>
+        handSize == 9 && endPhase && !led.IsEmpty && led.Suit == trumpSuit && card.Suit != trumpSuit && holdsTrump;
 
     /// <summary>Puts the side's card at that hand index on the table, or changes nothing and says why not.</summary>
     public PlayRefusal Play(int side, int index)

@@ -12,6 +12,9 @@ public sealed record MatchPosition
     public required Card Trump { get; init; }
     public Card[] Stock { get; init; } = [];
 
+    /// <summary>Cards already played in this hand, two per trick, player 1's first: what either side has seen go.</summary>
+    public Card[] Played { get; init; } = [];
+
     /// <summary>The stock and the trump card have been given out.</summary>
     public bool StockOut { get; init; }
 
