@@ -6,7 +6,7 @@ namespace Bisca.Server.Rooms;
 /// The room server's methods. SignalR runs one call of a connection at a time, so a player's
 /// set requests reach the other player in the order sent.
 /// </summary>
-public sealed class RoomHub(IRoomRegistry registry, RoomSettings settings, RoomConnections connections, RoomMeetings meetings, TimeProvider clock) : Hub<IRoomClient>
+public sealed class RoomHub(IRoomRegistry registry, RoomSettings settings, RoomConnections connections, RoomNotices notices, RoomMeetings meetings, RoomNode node, IServiceProvider services, TimeProvider clock) : Hub<IRoomClient>
 {
     private const string UserKey = "room-user";
     private const string BucketKey = "room-bucket";
@@ -34,6 +34,11 @@ public sealed class RoomHub(IRoomRegistry registry, RoomSettings settings, RoomC
         if (zone != settings.Zone)
         {
             throw new HubException("unknown zone");
+        }
+
+        if (node.Draining)
+        {
+            throw new HubException(RoomShutdown.Reason);
         }
 
         var user = RoomLogin.UserOf(Context.User) ?? throw new HubException("not logged in");
@@ -160,22 +165,7 @@ public sealed class RoomHub(IRoomRegistry registry, RoomSettings settings, RoomC
 
     private async Task LeaveAndTell(string connectionId) => await Tell(await registry.Leave(connectionId));
 
-    private async Task Tell(RoomLeft? left)
-    {
-        if (left is not { Remaining.Count: > 0 })
-        {
-            return;
-        }
-
-        if (left.Remaining.Count == MemoryRoomRegistry.RoomSize - 1)
-        {
-            await meetings.Parted(left.User, left.Remaining[0].User);
-        }
-
-        var remaining = left.Remaining.Select(m => m.ConnectionId).ToList();
-        await Clients.Clients(remaining).UserExitRoom(left.Room, left.User);
-        await Clients.Clients(remaining).UserCountChange(left.Room, left.Remaining.Count, [.. left.Remaining.Select(m => m.User)]);
-    }
+    private Task Tell(RoomLeft? left) => notices.Left(left);
 
     /// <summary>Says why, then closes the connection; its room hears of it when it is gone.</summary>
     private async Task Close(string connectionId, string reason)
@@ -186,6 +176,13 @@ public sealed class RoomHub(IRoomRegistry registry, RoomSettings settings, RoomC
         }
 
         await Clients.Client(connectionId).Disconnect(reason);
-        connections.AbortSoon(connectionId);
+        if (connections.IsHere(connectionId))
+        {
+            connections.AbortSoon(connectionId);
+        }
+        else if (services.GetService<RoomNodeWatch>() is { } nodes)
+        {
+            await nodes.CloseElsewhere(connectionId);
+        }
     }
 }
