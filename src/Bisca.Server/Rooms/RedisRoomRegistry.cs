@@ -15,10 +15,21 @@ namespace Bisca.Server.Rooms;
 /// so that another node can empty them when that node dies.
 /// A member is "NODE|CONN|USERID|NAME": the first three never hold "|", the name comes last.
 /// </remarks>
-public sealed class RedisRoomRegistry(IConnectionMultiplexer redis, RoomNode node) : IRoomRegistry
+public sealed class RedisRoomRegistry(IConnectionMultiplexer redis, RoomNode node) : IRoomRegistry, IRoomEventQueue
 {
-    // Takes CONN out of its room; answers {} or {room, member, remaining...}. Shared by the scripts.
-    private const string LeaveFunction = """
+    // The functions the scripts share. Every event a change causes goes, in the same script, on
+    // the outbox of the node its receiver is on ("KIND\nCONN\nJSON"), and that node is woken: so
+    // a connection's events come in the order of the changes, whichever nodes made them.
+    private const string Functions = """
+        local woken = {}
+        local function push(p, member, kind, body)
+          local node, c = string.match(member, '^([^|]*)|([^|]*)|')
+          redis.call('RPUSH', p .. 'outbox:' .. node, kind .. '\n' .. c .. '\n' .. body)
+          woken[node] = true
+        end
+        local function wake(p)
+          for node, _ in pairs(woken) do redis.call('PUBLISH', p .. 'wake:' .. node, '1') end
+        end
         local function leave(p, conn)
           local room = redis.call('GET', p .. 'in:' .. conn)
           if not room then return {} end
@@ -42,6 +53,10 @@ public sealed class RedisRoomRegistry(IConnectionMultiplexer redis, RoomNode nod
             redis.call('SREM', p .. 'rooms', room)
           end
           if not gone then return {} end
+          for _, m in ipairs(remaining) do
+            push(p, m, 'exit', cjson.encode({r = room, u = gone}))
+            push(p, m, 'count', cjson.encode({r = room, m = remaining}))
+          end
           return {room, gone, unpack(remaining)}
         end
         local function invited(p, room, name)
@@ -50,17 +65,39 @@ public sealed class RedisRoomRegistry(IConnectionMultiplexer redis, RoomNode nod
         end
         local function enter(p, room, member, conn, node)
           local left = leave(p, conn)
-          redis.call('RPUSH', p .. 'room:' .. room, member)
+          local key = p .. 'room:' .. room
+          redis.call('RPUSH', key, member)
           redis.call('SADD', p .. 'rooms', room)
           redis.call('SET', p .. 'in:' .. conn, room)
           redis.call('SADD', p .. 'node:' .. node, conn)
+          local members = redis.call('LRANGE', key, 0, -1)
+          push(p, member, 'join', cjson.encode({r = room, m = members}))
+          for _, m in ipairs(members) do push(p, m, 'count', cjson.encode({r = room, m = members})) end
+          wake(p)
           return left
         end
 
         """;
 
+    // One set request to the others in the sender's room; -1 when it is in none. ARGV: prefix, conn, body.
+    private const string RelayScript = Functions + """
+        local p, conn = ARGV[1], ARGV[2]
+        local room = redis.call('GET', p .. 'in:' .. conn)
+        if not room then return -1 end
+        local sent = 0
+        for _, m in ipairs(redis.call('LRANGE', p .. 'room:' .. room, 0, -1)) do
+          local _, c = string.match(m, '^([^|]*)|([^|]*)|')
+          if c ~= conn then
+            push(p, m, 'vars', ARGV[3])
+            sent = sent + 1
+          end
+        end
+        wake(p)
+        return sent
+        """;
+
     // ARGV: prefix, room, member, conn, node, name
-    private const string CreateScript = LeaveFunction + """
+    private const string CreateScript = Functions + """
         local p, room, member, conn, node, name = ARGV[1], ARGV[2], ARGV[3], ARGV[4], ARGV[5], ARGV[6]
         if redis.call('EXISTS', p .. 'room:' .. room) == 1 then return {'room exists'} end
         if not invited(p, room, name) then return {'not invited'} end
@@ -68,7 +105,7 @@ public sealed class RedisRoomRegistry(IConnectionMultiplexer redis, RoomNode nod
         return {'', 1, redis.call('LRANGE', p .. 'room:' .. room, 0, -1), left}
         """;
 
-    private const string JoinScript = LeaveFunction + """
+    private const string JoinScript = Functions + """
         local p, room, member, conn, node, name = ARGV[1], ARGV[2], ARGV[3], ARGV[4], ARGV[5], ARGV[6]
         local key = p .. 'room:' .. room
         local members = redis.call('LRANGE', key, 0, -1)
@@ -83,8 +120,10 @@ public sealed class RedisRoomRegistry(IConnectionMultiplexer redis, RoomNode nod
         return {'', 1, redis.call('LRANGE', key, 0, -1), left}
         """;
 
-    private const string LeaveScript = LeaveFunction + """
-        return leave(ARGV[1], ARGV[2])
+    private const string LeaveScript = Functions + """
+        local left = leave(ARGV[1], ARGV[2])
+        wake(ARGV[1])
+        return left
         """;
 
     // The other members' connections, or nil when CONN is in no room: one trip on every relay.
@@ -101,14 +140,15 @@ public sealed class RedisRoomRegistry(IConnectionMultiplexer redis, RoomNode nod
         """;
 
     // Empties a dead node's seats; answers one {room, member, remaining...} per seat it freed.
-    private const string ReapScript = LeaveFunction + """
+    private const string ReapScript = Functions + """
         local p, node = ARGV[1], ARGV[2]
         local results = {}
         for _, conn in ipairs(redis.call('SMEMBERS', p .. 'node:' .. node)) do
           local left = leave(p, conn)
           if #left > 0 then table.insert(results, left) end
         end
-        redis.call('DEL', p .. 'node:' .. node)
+        redis.call('DEL', p .. 'node:' .. node, p .. 'outbox:' .. node)
+        wake(p)
         return results
         """;
 
@@ -153,6 +193,12 @@ public sealed class RedisRoomRegistry(IConnectionMultiplexer redis, RoomNode nod
     {
         var result = await Run(OthersScript, Args(P, connectionId));
         return result.IsNull ? null : [.. ((RedisResult[])result!).Select(r => (string)r!)];
+    }
+
+    public async Task<bool> Relay(string connectionId, RoomUser user, UserVariable[] vars)
+    {
+        var body = System.Text.Json.JsonSerializer.Serialize(new RoomOutbox.Update(user, vars), RoomOutbox.Json);
+        return (int)await Run(RelayScript, Args(P, connectionId, body)) >= 0;
     }
 
     public async Task Reserve(string room, string loginA, string loginB, DateTimeOffset? until = null)
@@ -213,7 +259,7 @@ public sealed class RedisRoomRegistry(IConnectionMultiplexer redis, RoomNode nod
     private static string Encode(string nodeId, RoomMember member) =>
         string.Join('|', nodeId, member.ConnectionId, member.User.UserId, member.User.Name);
 
-    private static RoomMember Decode(string member)
+    public static RoomMember Decode(string member)
     {
         var parts = member.Split('|', 4);
         return new RoomMember(new RoomUser(parts[3], parts[2]), parts[1]);

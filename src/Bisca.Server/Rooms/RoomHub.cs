@@ -123,6 +123,16 @@ public sealed class RoomHub(IRoomRegistry registry, RoomSettings settings, RoomC
             throw new HubException("bad variable");
         }
 
+        if (registry is IRoomEventQueue queue)
+        {
+            if (!await queue.Relay(Context.ConnectionId, user, vars))
+            {
+                throw new HubException("not in a room");
+            }
+
+            return;
+        }
+
         var others = await registry.Others(Context.ConnectionId) ?? throw new HubException("not in a room");
         if (others.Count > 0)
         {
@@ -152,8 +162,12 @@ public sealed class RoomHub(IRoomRegistry registry, RoomSettings settings, RoomC
         await Tell(change.Left);
         if (change.Joined)
         {
-            await Clients.Caller.RoomJoin(room.Reply);
-            await Clients.Clients([.. room.Members.Select(m => m.ConnectionId)]).UserCountChange(room.Name, room.Members.Count, room.Users);
+            if (registry is not IRoomEventQueue)
+            {
+                await Clients.Caller.RoomJoin(room.Reply);
+                await Clients.Clients([.. room.Members.Select(m => m.ConnectionId)]).UserCountChange(room.Name, room.Members.Count, room.Users);
+            }
+
             if (room.Members.Count == MemoryRoomRegistry.RoomSize)
             {
                 await meetings.Met(room.Members[0].User, room.Members[1].User);

@@ -3,7 +3,7 @@ using Microsoft.AspNetCore.SignalR;
 namespace Bisca.Server.Rooms;
 
 /// <summary>What the users still in a room hear when one leaves it, on whatever node they are.</summary>
-public sealed class RoomNotices(IHubContext<RoomHub, IRoomClient> hub, RoomMeetings meetings)
+public sealed class RoomNotices(IHubContext<RoomHub, IRoomClient> hub, RoomMeetings meetings, IRoomRegistry registry)
 {
     public async Task Left(RoomLeft? left)
     {
@@ -15,6 +15,12 @@ public sealed class RoomNotices(IHubContext<RoomHub, IRoomClient> hub, RoomMeeti
         if (left.Remaining.Count == MemoryRoomRegistry.RoomSize - 1)
         {
             await meetings.Parted(left.User, left.Remaining[0].User);
+        }
+
+        if (registry is IRoomEventQueue)
+        {
+            // Told already, by the registry itself.
+            return;
         }
 
         var remaining = left.Remaining.Select(m => m.ConnectionId).ToList();

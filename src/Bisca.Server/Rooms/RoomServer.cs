@@ -42,8 +42,9 @@ public static class RoomServer
     }
 
     /// <summary>
-    /// The registry in Redis, and SignalR's backplane there, which carries a relay to the node the
-    /// other player is on. A node starts while Redis is away and connects once it is back.
+    /// The registry in Redis, which queues each room event for the node its receiver is on, and
+    /// SignalR's backplane there, which carries what one node says to another's connection (a
+    /// replaced login's reason). A node starts while Redis is away and connects once it is back.
     /// </summary>
     private static void AddRedis(IServiceCollection services, ISignalRServerBuilder signalR, RoomSettings settings, string redis)
     {
@@ -60,6 +61,7 @@ public static class RoomServer
         services.AddSingleton<IRoomRegistry>(s => s.GetRequiredService<RedisRoomRegistry>());
         services.AddSingleton<RoomNodeWatch>();
         services.AddHostedService(s => s.GetRequiredService<RoomNodeWatch>());
+        services.AddHostedService<RoomOutbox>();
         signalR.AddStackExchangeRedis(o =>
         {
             o.Configuration = Options();

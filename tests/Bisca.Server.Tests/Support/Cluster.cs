@@ -37,7 +37,12 @@ public sealed class Cluster : IAsyncDisposable
         var cluster = new Cluster(await Engines.NewPlace(StorageEngine.Postgres), redis, settings);
         for (var i = 0; i < count; i++)
         {
-            await cluster.AddNode();
+            var node = await cluster.AddNode();
+            if (i == 0)
+            {
+                // The first page with a form makes the signing key; nodes started after it read that key.
+                (await node.Http.GetAsync("/signup")).EnsureSuccessStatusCode();
+            }
         }
 
         return cluster;
