@@ -31,10 +31,14 @@ public sealed class Cluster : IAsyncDisposable
     public IReadOnlyList<TestServer> Nodes => nodes;
 
     /// <param name="redis">The Redis to use ("HOST:PORT"); the shared one when null.</param>
-    public static async Task<Cluster> Start(int count, string? redis = null, params string[] settings)
+    public static async Task<Cluster> Start(int count, string? redis = null, params string[] settings) =>
+        await StartOn(await Engines.NewPlace(StorageEngine.Postgres), count, redis, settings);
+
+    /// <summary>A cluster on a database of the test's choosing; the cluster disposes it.</summary>
+    public static async Task<Cluster> StartOn(Engines.Place place, int count, string? redis = null, params string[] settings)
     {
         redis ??= RedisServers.Shared;
-        var cluster = new Cluster(await Engines.NewPlace(StorageEngine.Postgres), redis, settings);
+        var cluster = new Cluster(place, redis, settings);
         for (var i = 0; i < count; i++)
         {
             var node = await cluster.AddNode();
