@@ -39,6 +39,24 @@ public sealed class NodesMatchTests : IDisposable
     }
 
     [SkippableFact]
+    public async Task Two_games_through_the_front_over_two_nodes_play_a_whole_series_with_mirrored_hands_after_every_trick()
+    {
+        await using var cluster = await Cluster.Start(2, settings: NoFloodLimit);
+        await using var front = Bisca.Front.FrontApp.Build(["--urls", "http://127.0.0.1:0", "--nodes", string.Join(",", cluster.Nodes.Select(n => n.Http.BaseAddress!.AbsoluteUri))]);
+        await front.StartAsync();
+        var address = new Uri(front.Urls.Single());
+        var (ana, rui) = await OnlineMatchTests.TwoLoggedIn(folder, cluster[0], address, address);
+        using (ana)
+        using (rui)
+        {
+            await OnlineMatchTests.PlaySeries(cluster[1], ana, rui, 4, 3);
+        }
+
+        // The front spread the requests: both nodes served some of them.
+        Assert.All(cluster.Nodes, n => Assert.Contains("/Tobenu/vardalo/", n.Log.ToString()));
+    }
+
+    [SkippableFact]
     public async Task A_node_killed_mid_match_shows_its_player_the_lost_connection_and_the_player_on_the_other_node_wins_by_forfeit()
     {
         await using var cluster = await Cluster.Start(1, settings: NoFloodLimit);
