@@ -1,5 +1,6 @@
 using Bisca.Server.Rooms;
 using Bisca.Server.Tests.Support;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Bisca.Server.Tests.Rooms;
 
@@ -96,6 +97,52 @@ public sealed class NodesTests
                 await p.DisposeAsync();
             }
         }
+    }
+
+    [SkippableFact]
+    public async Task A_second_login_on_the_other_node_closes_the_first_connection_with_its_reason_and_takes_its_seat()
+    {
+        await using var cluster = await Cluster.Start(2);
+        var ana = await cluster[0].NewAccount("ana");
+        var bruno = await cluster[0].NewAccount("bruno");
+        await using var first = await RoomClient.LoggedIn(cluster[0].Http.BaseAddress!, ana.Token);
+        await using var host = await RoomClient.LoggedIn(cluster[0].Http.BaseAddress!, bruno.Token);
+        await host.Create("m1");
+        await first.Join("m1");
+        await first.Next("RoomJoin");
+        await first.Count();
+        await host.Next("RoomJoin");
+        await host.Count();
+        await host.Count();
+
+        await using var second = await RoomClient.LoggedIn(cluster[1].Http.BaseAddress!, ana.Token);
+        Assert.Equal("another login", await first.DisconnectReason());
+        Assert.Equal("ana", (await host.Next("UserExitRoom")).Arg<RoomUser>(1).Name);
+        Assert.Equal(("m1", 1, "bruno"), await host.Count());
+        Assert.Equal("bruno,ana", RoomClient.Names((await second.Join("m1")).Users));
+    }
+
+    public static TheoryData<string, int, string> Reserved => new()
+    {
+        // who creates the reserved room on the other node, the reservation's minutes left (0: none), the outcome
+        { "ana", 10, "in:ana" },
+        { "carla", 10, "not invited" },
+        { "carla", -1, "in:carla" },
+        { "carla", 0, "in:carla" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Reserved))]
+    public async Task A_room_reserved_on_one_node_admits_only_its_two_on_the_other_until_it_lapses(string who, int minutes, string outcome)
+    {
+        await using var cluster = await Cluster.Start(2);
+        if (minutes != 0)
+        {
+            await cluster[0].Services.GetRequiredService<IRoomRegistry>().Reserve("d1", "ana", "bruno", DateTimeOffset.UtcNow.AddMinutes(minutes));
+        }
+
+        await using var client = await RoomClient.LoggedIn(cluster[1].Http.BaseAddress!, (await cluster[1].NewAccount(who)).Token);
+        Assert.Equal(outcome, await TryEnter(() => client.Create("d1")));
     }
 
     /// <summary>"in:" and the users the reply named, or the refusal of the join that followed a refused create.</summary>
