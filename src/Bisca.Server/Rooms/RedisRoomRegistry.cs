@@ -12,7 +12,8 @@ namespace Bisca.Server.Rooms;
 /// Keys: "login:ID" the account's connection; "rooms" the set of names; "room:NAME" its members
 /// in order of entry; "in:CONN" the connection's room; "reserved:NAME" the two login names, with
 /// Redis's own expiry for a reservation's end; "node:NODE" the connections a node has in rooms,
-/// so that another node can empty them when that node dies.
+/// so that another node can empty them when that node dies; "outbox:NODE" the events waiting for
+/// that node's connections, and "wake:NODE" the channel that tells it some came.
 /// A member is "NODE|CONN|USERID|NAME": the first three never hold "|", the name comes last.
 /// </remarks>
 public sealed class RedisRoomRegistry(IConnectionMultiplexer redis, RoomNode node) : IRoomRegistry, IRoomEventQueue

@@ -74,7 +74,7 @@ public sealed class RoomShutdown(IHubContext<RoomHub, IRoomClient> hub, RoomConn
             {
                 await hub.Clients.Clients(ids).Disconnect(Reason);
             }
-            catch (Exception ex) when (ex is StackExchange.Redis.RedisException)
+            catch (StackExchange.Redis.RedisException)
             {
                 // The connections still go below, without their reason.
             }

@@ -48,7 +48,7 @@ public sealed class RoomSettings
             MaxVariableText = section.GetValue("MaxVariableText", defaults.MaxVariableText),
             MaxVariables = section.GetValue("MaxVariables", defaults.MaxVariables),
             AllowOpenRoom = section.GetValue("AllowOpenRoom", defaults.AllowOpenRoom),
-            Redis = (configuration["redis"] ?? section["Redis"]) is { Length: > 0 } redis ? redis : null,
+            Redis = new[] { configuration["redis"], section["Redis"] }.FirstOrDefault(v => v is { Length: > 0 }),
             RedisPrefix = section["RedisPrefix"] is { Length: > 0 } prefix ? prefix : defaults.RedisPrefix,
         };
     }
