@@ -9,6 +9,9 @@ public sealed class NodesMatchTests : IDisposable
     /// <summary>The games' clocks run far faster than the wall's, and so do their moves: no flood limit here.</summary>
     private const string NoFloodLimit = "--Rooms:MaxUpdatesPerSecond=100000";
 
+    /// <summary>Every move crosses Redis and back: on a busy machine a series takes longer than on one node.</summary>
+    private const int SeriesSeconds = 180;
+
     private readonly string folder = Directory.CreateTempSubdirectory("bisca-nodes-").FullName;
 
     public void Dispose()
@@ -34,7 +37,7 @@ public sealed class NodesMatchTests : IDisposable
         using (ana)
         using (rui)
         {
-            await OnlineMatchTests.PlaySeries(cluster[1], ana, rui, handSize, bestOf);
+            await OnlineMatchTests.PlaySeries(cluster[1], ana, rui, handSize, bestOf, seconds: SeriesSeconds);
         }
     }
 
@@ -49,7 +52,7 @@ public sealed class NodesMatchTests : IDisposable
         using (ana)
         using (rui)
         {
-            await OnlineMatchTests.PlaySeries(cluster[1], ana, rui, 4, 3);
+            await OnlineMatchTests.PlaySeries(cluster[1], ana, rui, 4, 3, seconds: SeriesSeconds);
         }
 
         // The front spread the requests: both nodes served some of them.
@@ -95,7 +98,7 @@ public sealed class NodesMatchTests : IDisposable
             rui.Game.Loop.Add(new AutoPlayer(rui.Game, 0.05));
             ana.Game.Multiplayer.PlayInRoom("antes", 4, 5);
             OnlineMatchTests.Both(ana, rui, () => ana.Game.Multiplayer.gameStarted && rui.Game.Multiplayer.gameStarted, "both in the room", start: () => rui.Game.Multiplayer.PlayInRoom("antes", 4, 5));
-            OnlineMatchTests.Both(ana, rui, () => a.Partida.HandsPlayed >= 1 && b.Partida.HandsPlayed >= 1, "the first hand over on both sides", seconds: 60);
+            OnlineMatchTests.Both(ana, rui, () => a.Partida.HandsPlayed >= 1 && b.Partida.HandsPlayed >= 1, "the first hand over on both sides", seconds: SeriesSeconds);
 
             var series = (a.Partida.SeriesPoints(0), a.Partida.SeriesPoints(1));
             await redis.Stop();
@@ -113,7 +116,7 @@ public sealed class NodesMatchTests : IDisposable
             }
 
             OnlineMatchTests.Both(ana, rui, () => ana.Menu.panelMenu.ActiveInHierarchy && rui.Menu.panelMenu.ActiveInHierarchy, "both back at the menu");
-            await OnlineMatchTests.PlaySeries(cluster[0], ana, rui, 4, 1, earlier);
+            await OnlineMatchTests.PlaySeries(cluster[0], ana, rui, 4, 1, earlier, SeriesSeconds);
         }
     }
 }

@@ -43,9 +43,9 @@ public sealed class OnlineMatchTests : IDisposable
     /// A whole series between two games already logged in and friends: after every trick both
     /// hold mirrored hands and points, both end on the result, and the backend (read through
     /// <paramref name="server"/>'s database) holds each side's reports, with those of the
-    /// <paramref name="earlierHands"/> the two played before.
+    /// <paramref name="earlierHands"/> the two played before. The series gets <paramref name="seconds"/> of real time.
     /// </summary>
-    internal static async Task PlaySeries(TestServer server, PlayerAtTheGame ana, PlayerAtTheGame rui, int handSize, int bestOf, int earlierHands = 0)
+    internal static async Task PlaySeries(TestServer server, PlayerAtTheGame ana, PlayerAtTheGame rui, int handSize, int bestOf, int earlierHands = 0, int seconds = 60)
     {
         var a = ana.Game.Manager;
         var b = rui.Game.Manager;
@@ -73,7 +73,7 @@ public sealed class OnlineMatchTests : IDisposable
             }
 
             return a.panelWin.Active && b.panelWin.Active;
-        }, "both result panels", seconds: 60);
+        }, "both result panels", seconds: seconds);
 
         Assert.True(checkedTricks >= 10, $"only {checkedTricks} tricks compared\n{ana.LogText}\n----\n{rui.LogText}");
         Assert.True((a.totalNumRonda1, a.totalNumRonda2) == (b.totalNumRonda2, b.totalNumRonda1), $"the series split\n{State(ana)}\n{ana.LogText}\n----\n{State(rui)}\n{rui.LogText}");
