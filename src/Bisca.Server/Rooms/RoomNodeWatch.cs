@@ -20,10 +20,12 @@ public sealed class RoomNodeWatch(
 {
     public static readonly TimeSpan Beat = TimeSpan.FromSeconds(1);
 
-    /// <summary>A node silent this long is taken for dead: a few beats, so one slow beat does not count.</summary>
-    public static readonly TimeSpan Lapse = TimeSpan.FromSeconds(4);
+    /// <summary>A node silent this long is taken for dead: many beats, so a busy moment does not count.</summary>
+    public static readonly TimeSpan Lapse = TimeSpan.FromSeconds(8);
 
     public const string RoomsGone = "rooms unavailable";
+
+    private volatile bool beaten;
 
     private RedisChannel CloseChannel => RedisChannel.Literal(node.KeyPrefix + "close");
 
@@ -36,6 +38,8 @@ public sealed class RoomNodeWatch(
         {
             if (e.ConnectionType == ConnectionType.Interactive)
             {
+                // Its connections go now; once Redis is back the node joins afresh.
+                beaten = false;
                 _ = DropAll();
             }
         };
@@ -67,8 +71,15 @@ public sealed class RoomNodeWatch(
     {
         var db = redis.GetDatabase();
         var p = node.KeyPrefix;
+        if (beaten && !await db.SetContainsAsync(p + "nodes", node.Id))
+        {
+            // Silent too long (or Redis lost everything): the others freed this node's seats already.
+            await DropAll();
+        }
+
         await db.StringSetAsync(p + "alive:" + node.Id, "1", Lapse);
         await db.SetAddAsync(p + "nodes", node.Id);
+        beaten = true;
         foreach (var other in await db.SetMembersAsync(p + "nodes"))
         {
             if (other == node.Id || await db.KeyExistsAsync(p + "alive:" + other))
@@ -86,10 +97,10 @@ public sealed class RoomNodeWatch(
         }
     }
 
-    /// <summary>Each connection hears why (directly: the backplane is down too), then goes, as on a dropped line.</summary>
+    /// <summary>Each connection hears why (directly: the backplane may be down too), then goes, as on a dropped line.</summary>
     private async Task DropAll()
     {
-        log.LogWarning("Rooms: Redis is gone; closing this node's room connections");
+        log.LogWarning("Rooms: this node's rooms are gone from Redis; closing its room connections");
         foreach (var id in connections.Ids)
         {
             if (connections.StartClosing(id))
