@@ -181,22 +181,29 @@ public sealed class RoomHub(IRoomRegistry registry, RoomSettings settings, RoomC
 
     private Task Tell(RoomLeft? left) => notices.Left(left);
 
-    /// <summary>Says why, then closes the connection; its room hears of it when it is gone.</summary>
+    /// <summary>
+    /// Says why, then closes the connection; its room hears of it when it is gone. A connection of
+    /// another node hears the reason through the backplane, and that node closes it.
+    /// </summary>
     private async Task Close(string connectionId, string reason)
     {
+        if (!connections.IsHere(connectionId))
+        {
+            await Clients.Client(connectionId).Disconnect(reason);
+            if (services.GetService<RoomNodeWatch>() is { } nodes)
+            {
+                await nodes.CloseElsewhere(connectionId);
+            }
+
+            return;
+        }
+
         if (!connections.StartClosing(connectionId))
         {
             return;
         }
 
         await Clients.Client(connectionId).Disconnect(reason);
-        if (connections.IsHere(connectionId))
-        {
-            connections.AbortSoon(connectionId);
-        }
-        else if (services.GetService<RoomNodeWatch>() is { } nodes)
-        {
-            await nodes.CloseElsewhere(connectionId);
-        }
+        connections.AbortSoon(connectionId);
     }
 }
