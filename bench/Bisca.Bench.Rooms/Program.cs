@@ -16,7 +16,13 @@ using Microsoft.Extensions.DependencyInjection;
 // Round trips on the loopback, the room relay beside a bare hub method and a raw TCP echo, then
 // memory per room:
 //   dotnet run -c Release --project bench/Bisca.Bench.Rooms [iterations] [rooms]
-// Figures go to bench/rooms-figures.md.
+// Figures go to bench/rooms-figures.md. "load ..." runs the rooms-per-node curve instead (RoomsLoad).
+if (args.Length > 0 && args[0] == "load")
+{
+    await RoomsLoad.Run(args[1..]);
+    return 0;
+}
+
 var iterations = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 20_000;
 var roomCount = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 200;
 var warmUp = Math.Min(iterations, 3_000);

@@ -54,6 +54,7 @@ public static class ServerApp
         builder.Services.AddSingleton<GraphQueries>();
         builder.Services.AddSingleton<AppRequests>();
         builder.Services.AddSingleton(new RequestLog(requestLog ?? Console.Out, clock));
+        builder.Services.AddSingleton<Outage>();
         AddSignIn(builder.Services, settings);
         AddLoginLimit(builder.Services, settings);
         RoomServer.Add(builder, urls);
@@ -62,6 +63,7 @@ public static class ServerApp
         var app = builder.Build();
         var log = app.Services.GetRequiredService<RequestLog>();
         app.Use(log.Invoke);
+        app.Use(app.Services.GetRequiredService<Outage>().Invoke);
         app.UseAuthentication();
         app.UseRateLimiter();
 
@@ -71,6 +73,7 @@ public static class ServerApp
         var upload = app.Services.GetRequiredService<UploadScript>();
         var anonymous = app.Services.GetRequiredService<AnonymousAccounts>();
         app.MapGet("/", () => RootPage.Render(root));
+        Health.Map(app);
         app.MapMethods(root + "/Tobenu/vardalo/Player.php", [HttpMethods.Get, HttpMethods.Post], (Func<HttpContext, Task<IResult>>)player.Handle);
         app.MapMethods(root + "/Tobenu/vardalo/Desafio.php", [HttpMethods.Get, HttpMethods.Post], (Func<HttpContext, Task<IResult>>)challenge.Handle);
         app.MapMethods(root + "/Tobenu/vardalo/upload.php", [HttpMethods.Get, HttpMethods.Post], (Func<HttpContext, Task<IResult>>)(c => upload.Handle(c, root)));

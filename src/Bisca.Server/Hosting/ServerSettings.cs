@@ -14,7 +14,7 @@ public sealed class ServerSettings
         Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
         "bisca-server");
 
-    /// <summary>"ConnectionStrings:Postgres"; when set, the tables live there instead.</summary>
+    /// <summary>"--postgres" on the command line, or "ConnectionStrings:Postgres"; when set, the tables live there instead.</summary>
     public string? PostgresConnection { get; init; }
 
     /// <summary>A path the backend scripts sit under, "" for the root.</summary>
@@ -37,7 +37,7 @@ public sealed class ServerSettings
         return new ServerSettings
         {
             DataFolder = section["DataFolder"] is { Length: > 0 } folder ? folder : defaults.DataFolder,
-            PostgresConnection = configuration.GetConnectionString("Postgres") is { Length: > 0 } cs ? cs : null,
+            PostgresConnection = new[] { configuration["postgres"], configuration.GetConnectionString("Postgres") }.FirstOrDefault(v => v is { Length: > 0 }),
             BasePath = basePath.Length == 0 || basePath.StartsWith('/') ? basePath : "/" + basePath,
             TokenLifetimeDays = section.GetValue("TokenLifetimeDays", defaults.TokenLifetimeDays),
             UploadMaxBytes = section.GetValue("UploadMaxBytes", defaults.UploadMaxBytes),

@@ -36,6 +36,17 @@ public interface IRoomRegistry
     Task Release(string room);
 }
 
+/// <summary>
+/// A registry that sends the rooms' events itself (joins, counts, exits, relayed variables), each
+/// in the same step as the change that causes it, to whatever node its receiver is on: events
+/// two nodes send for one room then still arrive in the order of the changes.
+/// </summary>
+public interface IRoomEventQueue
+{
+    /// <summary>Relays one set request to the others in the sender's room; false when it is in none.</summary>
+    Task<bool> Relay(string connectionId, RoomUser user, UserVariable[] vars);
+}
+
 public sealed record RoomMember(RoomUser User, string ConnectionId);
 
 public sealed record RoomState(string Name, IReadOnlyList<RoomMember> Members)

@@ -17,6 +17,10 @@ public sealed class RoomConnections
 
     public void Add(HubCallerContext context) => open[context.ConnectionId] = context;
 
+    public IReadOnlyList<string> Ids => [.. open.Keys];
+
+    public bool IsHere(string connectionId) => open.ContainsKey(connectionId);
+
     public void Remove(string connectionId)
     {
         open.TryRemove(connectionId, out _);
@@ -52,12 +56,30 @@ public sealed class RoomConnections
     }
 }
 
-/// <summary>Tells every connection the server is going before it goes, so the game shows why.</summary>
-public sealed class RoomShutdown(IHubContext<RoomHub, IRoomClient> hub, RoomConnections connections) : IHostedLifecycleService
+/// <summary>
+/// Tells every connection of this node the server is going before it goes, so the game shows why;
+/// from then on the node takes no logins. Only this node's: with several, "all" would reach every node's.
+/// </summary>
+public sealed class RoomShutdown(IHubContext<RoomHub, IRoomClient> hub, RoomConnections connections, RoomNode node) : IHostedLifecycleService
 {
+    public const string Reason = "shutting down";
+
     public async Task StoppingAsync(CancellationToken cancellationToken)
     {
-        await hub.Clients.All.Disconnect("shutting down");
+        node.Drain();
+        var ids = connections.Ids;
+        if (ids.Count > 0)
+        {
+            try
+            {
+                await hub.Clients.Clients(ids).Disconnect(Reason);
+            }
+            catch (StackExchange.Redis.RedisException)
+            {
+                // The connections still go below, without their reason.
+            }
+        }
+
         await Task.Delay(RoomConnections.ReasonFlush, CancellationToken.None);
         connections.AbortAll();
     }

@@ -6,7 +6,7 @@ namespace Bisca.Server.Rooms;
 /// The room server's methods. SignalR runs one call of a connection at a time, so a player's
 /// set requests reach the other player in the order sent.
 /// </summary>
-public sealed class RoomHub(IRoomRegistry registry, RoomSettings settings, RoomConnections connections, RoomMeetings meetings, TimeProvider clock) : Hub<IRoomClient>
+public sealed class RoomHub(IRoomRegistry registry, RoomSettings settings, RoomConnections connections, RoomNotices notices, RoomMeetings meetings, RoomNode node, IServiceProvider services, TimeProvider clock) : Hub<IRoomClient>
 {
     private const string UserKey = "room-user";
     private const string BucketKey = "room-bucket";
@@ -34,6 +34,11 @@ public sealed class RoomHub(IRoomRegistry registry, RoomSettings settings, RoomC
         if (zone != settings.Zone)
         {
             throw new HubException("unknown zone");
+        }
+
+        if (node.Draining)
+        {
+            throw new HubException(RoomShutdown.Reason);
         }
 
         var user = RoomLogin.UserOf(Context.User) ?? throw new HubException("not logged in");
@@ -118,6 +123,16 @@ public sealed class RoomHub(IRoomRegistry registry, RoomSettings settings, RoomC
             throw new HubException("bad variable");
         }
 
+        if (registry is IRoomEventQueue queue)
+        {
+            if (!await queue.Relay(Context.ConnectionId, user, vars))
+            {
+                throw new HubException("not in a room");
+            }
+
+            return;
+        }
+
         var others = await registry.Others(Context.ConnectionId) ?? throw new HubException("not in a room");
         if (others.Count > 0)
         {
@@ -147,8 +162,12 @@ public sealed class RoomHub(IRoomRegistry registry, RoomSettings settings, RoomC
         await Tell(change.Left);
         if (change.Joined)
         {
-            await Clients.Caller.RoomJoin(room.Reply);
-            await Clients.Clients([.. room.Members.Select(m => m.ConnectionId)]).UserCountChange(room.Name, room.Members.Count, room.Users);
+            if (registry is not IRoomEventQueue)
+            {
+                await Clients.Caller.RoomJoin(room.Reply);
+                await Clients.Clients([.. room.Members.Select(m => m.ConnectionId)]).UserCountChange(room.Name, room.Members.Count, room.Users);
+            }
+
             if (room.Members.Count == MemoryRoomRegistry.RoomSize)
             {
                 await meetings.Met(room.Members[0].User, room.Members[1].User);
@@ -160,26 +179,25 @@ public sealed class RoomHub(IRoomRegistry registry, RoomSettings settings, RoomC
 
     private async Task LeaveAndTell(string connectionId) => await Tell(await registry.Leave(connectionId));
 
-    private async Task Tell(RoomLeft? left)
+    private Task Tell(RoomLeft? left) => notices.Left(left);
+
+    /// <summary>
+    /// Says why, then closes the connection; its room hears of it when it is gone. A connection of
+    /// another node hears the reason through the backplane, and that node closes it.
+    /// </summary>
+    private async Task Close(string connectionId, string reason)
     {
-        if (left is not { Remaining.Count: > 0 })
+        if (!connections.IsHere(connectionId))
         {
+            await Clients.Client(connectionId).Disconnect(reason);
+            if (services.GetService<RoomNodeWatch>() is { } nodes)
+            {
+                await nodes.CloseElsewhere(connectionId);
+            }
+
             return;
         }
 
-        if (left.Remaining.Count == MemoryRoomRegistry.RoomSize - 1)
-        {
-            await meetings.Parted(left.User, left.Remaining[0].User);
-        }
-
-        var remaining = left.Remaining.Select(m => m.ConnectionId).ToList();
-        await Clients.Clients(remaining).UserExitRoom(left.Room, left.User);
-        await Clients.Clients(remaining).UserCountChange(left.Room, left.Remaining.Count, [.. left.Remaining.Select(m => m.User)]);
-    }
-
-    /// <summary>Says why, then closes the connection; its room hears of it when it is gone.</summary>
-    private async Task Close(string connectionId, string reason)
-    {
         if (!connections.StartClosing(connectionId))
         {
             return;

@@ -9,12 +9,21 @@ namespace Bisca.Server.Rooms;
 /// The connection's access token, checked before SignalR sees the request: without a valid one
 /// the connection is refused with a 401. The token's owner becomes the connection's user.
 /// </summary>
-public sealed class RoomLogin(Database database, TimeProvider clock)
+public sealed class RoomLogin(Database database, RoomNode node, TimeProvider clock)
 {
     private const string Scheme = "access-token";
 
     public async Task Invoke(HttpContext context, RequestDelegate next)
     {
+        if (node.Draining)
+        {
+            // The game tries again, and a front sends it to a node that is staying.
+            context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            context.Response.ContentType = "text/plain; charset=utf-8";
+            await context.Response.WriteAsync(RoomShutdown.Reason);
+            return;
+        }
+
         var user = Token(context.Request) is { } token ? await Owner(token) : null;
         if (user == null)
         {

@@ -1,4 +1,6 @@
 using Microsoft.AspNetCore.Http.Connections;
+using Microsoft.AspNetCore.SignalR;
+using StackExchange.Redis;
 
 namespace Bisca.Server.Rooms;
 
@@ -18,15 +20,52 @@ public static class RoomServer
         }
 
         builder.Services.AddSingleton(settings);
-        builder.Services.AddSingleton<IRoomRegistry, MemoryRoomRegistry>();
+        builder.Services.AddSingleton<RoomNode>();
         builder.Services.AddSingleton<RoomConnections>();
+        builder.Services.AddSingleton<RoomNotices>();
         builder.Services.AddSingleton<RoomLogin>();
         builder.Services.AddHostedService<RoomShutdown>();
-        builder.Services.AddSignalR(o =>
+        var signalR = builder.Services.AddSignalR(o =>
         {
             o.KeepAliveInterval = TimeSpan.FromSeconds(settings.KeepAliveSeconds);
             o.ClientTimeoutInterval = TimeSpan.FromSeconds(settings.ClientTimeoutSeconds);
             o.EnableDetailedErrors = false;
+        });
+        if (settings.Redis is { } redis)
+        {
+            AddRedis(builder.Services, signalR, settings, redis);
+        }
+        else
+        {
+            builder.Services.AddSingleton<IRoomRegistry, MemoryRoomRegistry>();
+        }
+    }
+
+    /// <summary>
+    /// The registry in Redis, which queues each room event for the node its receiver is on, and
+    /// SignalR's backplane there, which carries what one node says to another's connection (a
+    /// replaced login's reason). A node starts while Redis is away and connects once it is back.
+    /// </summary>
+    private static void AddRedis(IServiceCollection services, ISignalRServerBuilder signalR, RoomSettings settings, string redis)
+    {
+        ConfigurationOptions Options()
+        {
+            var options = ConfigurationOptions.Parse(redis);
+            options.AbortOnConnectFail = false;
+            options.ClientName = "bisca-rooms";
+            return options;
+        }
+
+        services.AddSingleton<IConnectionMultiplexer>(_ => ConnectionMultiplexer.Connect(Options()));
+        services.AddSingleton<RedisRoomRegistry>();
+        services.AddSingleton<IRoomRegistry>(s => s.GetRequiredService<RedisRoomRegistry>());
+        services.AddSingleton<RoomNodeWatch>();
+        services.AddHostedService(s => s.GetRequiredService<RoomNodeWatch>());
+        services.AddHostedService<RoomOutbox>();
+        signalR.AddStackExchangeRedis(o =>
+        {
+            o.Configuration = Options();
+            o.Configuration.ChannelPrefix = RedisChannel.Literal("{" + settings.RedisPrefix + ":" + settings.Zone + "}:signalr");
         });
     }
 

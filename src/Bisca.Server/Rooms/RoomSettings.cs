@@ -23,6 +23,15 @@ public sealed class RoomSettings
     /// <summary>Whether the fixed open room "game1" may be used: anybody could sit in it, so it is off unless asked for.</summary>
     public bool AllowOpenRoom { get; init; }
 
+    /// <summary>
+    /// "HOST:PORT" (or any StackExchange.Redis configuration) of the Redis the nodes of a zone
+    /// share; "--redis" on the command line. None: the rooms live in this node's memory alone.
+    /// </summary>
+    public string? Redis { get; init; }
+
+    /// <summary>What the zone's keys and channels in Redis start with, so several deployments may share one Redis.</summary>
+    public string RedisPrefix { get; init; } = "bisca";
+
     public int Burst => 2 * MaxUpdatesPerSecond;
 
     public static RoomSettings From(IConfiguration configuration)
@@ -39,6 +48,8 @@ public sealed class RoomSettings
             MaxVariableText = section.GetValue("MaxVariableText", defaults.MaxVariableText),
             MaxVariables = section.GetValue("MaxVariables", defaults.MaxVariables),
             AllowOpenRoom = section.GetValue("AllowOpenRoom", defaults.AllowOpenRoom),
+            Redis = new[] { configuration["redis"], section["Redis"] }.FirstOrDefault(v => v is { Length: > 0 }),
+            RedisPrefix = section["RedisPrefix"] is { Length: > 0 } prefix ? prefix : defaults.RedisPrefix,
         };
     }
 }

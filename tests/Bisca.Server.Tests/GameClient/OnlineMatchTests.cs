@@ -35,59 +35,69 @@ public sealed class OnlineMatchTests : IDisposable
         using (ana)
         using (rui)
         {
-            var tricks = new List<string>();
-            var a = ana.Game.Manager;
-            var b = rui.Game.Manager;
-            var tricksA = 0;
-            var tricksB = 0;
-            a.TrickFinished += () => tricksA++;
-            b.TrickFinished += () => tricksB++;
+            await PlaySeries(server, ana, rui, handSize, bestOf);
+        }
+    }
 
-            ana.Game.Loop.Add(new AutoPlayer(ana.Game, 0.05));
-            rui.Game.Loop.Add(new AutoPlayer(rui.Game, 0.05));
-            ana.Game.Multiplayer.PlayInRoom("sala" + handSize + "x" + bestOf, handSize, bestOf);
-            Both(ana, rui, () => ana.Game.Multiplayer.gameStarted && rui.Game.Multiplayer.gameStarted, "both in the room", start: () => rui.Game.Multiplayer.PlayInRoom("sala" + handSize + "x" + bestOf, handSize, bestOf));
+    /// <summary>
+    /// A whole series between two games already logged in and friends: after every trick both
+    /// hold mirrored hands and points, both end on the result, and the backend (read through
+    /// <paramref name="server"/>'s database) holds each side's reports, with those of the
+    /// <paramref name="earlierHands"/> the two played before. The series gets <paramref name="seconds"/> of real time.
+    /// </summary>
+    internal static async Task PlaySeries(TestServer server, PlayerAtTheGame ana, PlayerAtTheGame rui, int handSize, int bestOf, int earlierHands = 0, int seconds = 60)
+    {
+        var a = ana.Game.Manager;
+        var b = rui.Game.Manager;
+        var tricksA = 0;
+        var tricksB = 0;
+        a.TrickFinished += () => tricksA++;
+        b.TrickFinished += () => tricksB++;
 
-            var checkedTricks = 0;
-            Both(ana, rui, () =>
+        ana.Game.Loop.Add(new AutoPlayer(ana.Game, 0.05));
+        rui.Game.Loop.Add(new AutoPlayer(rui.Game, 0.05));
+        ana.Game.Multiplayer.PlayInRoom("sala" + handSize + "x" + bestOf, handSize, bestOf);
+        Both(ana, rui, () => ana.Game.Multiplayer.gameStarted && rui.Game.Multiplayer.gameStarted, "both in the room", start: () => rui.Game.Multiplayer.PlayInRoom("sala" + handSize + "x" + bestOf, handSize, bestOf));
+
+        var checkedTricks = 0;
+        Both(ana, rui, () =>
+        {
+            // Whenever both copies have finished the same trick, they agree on it.
+            if (tricksA == tricksB && tricksA > checkedTricks && Settled(a) && Settled(b))
             {
-                // Whenever both copies have finished the same trick, they agree on it.
-                if (tricksA == tricksB && tricksA > checkedTricks && Settled(a) && Settled(b))
-                {
-                    checkedTricks = tricksA;
-                    Assert.Equal(a.pontosTotal1, b.pontosTotal2);
-                    Assert.Equal(a.pontosTotal2, b.pontosTotal1);
-                    Assert.Equal(Names(a.lista_Cartas_Jogador), Names(b.lista_Cartas_Jogador2));
-                    Assert.Equal(Names(a.lista_Cartas_Jogador2), Names(b.lista_Cartas_Jogador));
-                }
-
-                return a.panelWin.Active && b.panelWin.Active;
-            }, "both result panels", seconds: 60);
-
-            Assert.True(checkedTricks >= 10, $"only {checkedTricks} tricks compared\n{ana.LogText}\n----\n{rui.LogText}");
-            Assert.True((a.totalNumRonda1, a.totalNumRonda2) == (b.totalNumRonda2, b.totalNumRonda1), $"the series split\n{State(ana)}\n{ana.LogText}\n----\n{State(rui)}\n{rui.LogText}");
-            Assert.Equal(a.vitoria, b.perda);
-            Assert.Equal("Rui", ana.Game.Multiplayer.opponentName);
-            var loser = a.totalNumRonda1 < a.totalNumRonda2 ? ana : a.totalNumRonda1 > a.totalNumRonda2 ? rui : null;
-            if (loser != null)
-            {
-                // The friend's name on the loser's panel, never Nhô Zidu's.
-                var title = loser.Game.Manager.panelWin.Child(0).Child(Bisca.Game.Scenes.ResultPanel.Title).Label!.Text;
-                Assert.Equal((loser == ana ? "Rui" : "Ana") + " won the series", title);
+                checkedTricks = tricksA;
+                Assert.Equal(a.pontosTotal1, b.pontosTotal2);
+                Assert.Equal(a.pontosTotal2, b.pontosTotal1);
+                Assert.Equal(Names(a.lista_Cartas_Jogador), Names(b.lista_Cartas_Jogador2));
+                Assert.Equal(Names(a.lista_Cartas_Jogador2), Names(b.lista_Cartas_Jogador));
             }
 
-            Assert.Equal("Ana", rui.Game.Multiplayer.opponentName);
-            Assert.False(a.panelWin.Child(0).Child(Bisca.Game.Scenes.ResultPanel.GroupA).Active);
+            return a.panelWin.Active && b.panelWin.Active;
+        }, "both result panels", seconds: seconds);
 
-            // Each side reported its own won and drawn hands; the backend counts the other's losses from them.
-            var hands = a.Partida.HandsPlayed;
-            Assert.Equal(hands, b.Partida.HandsPlayed);
-            var (anaRecord, ruiRecord) = await Reported(server, ana, rui);
-            Assert.Equal(anaRecord.Wins, ruiRecord.Losses);
-            Assert.Equal(ruiRecord.Wins, anaRecord.Losses);
-            Assert.Equal(anaRecord.Draws, ruiRecord.Draws);
-            Assert.Equal(hands, anaRecord.Wins + ruiRecord.Wins + anaRecord.Draws);
+        Assert.True(checkedTricks >= 10, $"only {checkedTricks} tricks compared\n{ana.LogText}\n----\n{rui.LogText}");
+        Assert.True((a.totalNumRonda1, a.totalNumRonda2) == (b.totalNumRonda2, b.totalNumRonda1), $"the series split\n{State(ana)}\n{ana.LogText}\n----\n{State(rui)}\n{rui.LogText}");
+        Assert.Equal(a.vitoria, b.perda);
+        Assert.Equal("Rui", ana.Game.Multiplayer.opponentName);
+        var loser = a.totalNumRonda1 < a.totalNumRonda2 ? ana : a.totalNumRonda1 > a.totalNumRonda2 ? rui : null;
+        if (loser != null)
+        {
+            // The friend's name on the loser's panel, never Nhô Zidu's.
+            var title = loser.Game.Manager.panelWin.Child(0).Child(Bisca.Game.Scenes.ResultPanel.Title).Label!.Text;
+            Assert.Equal((loser == ana ? "Rui" : "Ana") + " won the series", title);
         }
+
+        Assert.Equal("Ana", rui.Game.Multiplayer.opponentName);
+        Assert.False(a.panelWin.Child(0).Child(Bisca.Game.Scenes.ResultPanel.GroupA).Active);
+
+        // Each side reported its own won and drawn hands; the backend counts the other's losses from them.
+        var hands = a.Partida.HandsPlayed;
+        Assert.Equal(hands, b.Partida.HandsPlayed);
+        var (anaRecord, ruiRecord) = await Reported(server, ana, rui);
+        Assert.Equal(anaRecord.Wins, ruiRecord.Losses);
+        Assert.Equal(ruiRecord.Wins, anaRecord.Losses);
+        Assert.Equal(anaRecord.Draws, ruiRecord.Draws);
+        Assert.Equal(hands + earlierHands, anaRecord.Wins + ruiRecord.Wins + anaRecord.Draws);
     }
 
     /// <summary>
@@ -166,10 +176,13 @@ public sealed class OnlineMatchTests : IDisposable
         return (new Figures(rows[idA].Wins, rows[idA].Losses, rows[idA].Draws), new Figures(rows[idB].Wins, rows[idB].Losses, rows[idB].Draws));
     }
 
-    private async Task<(PlayerAtTheGame Ana, PlayerAtTheGame Rui)> TwoLoggedIn(TestServer server)
+    private Task<(PlayerAtTheGame Ana, PlayerAtTheGame Rui)> TwoLoggedIn(TestServer server) => TwoLoggedIn(folder, server, server.Http.BaseAddress!, server.Http.BaseAddress!);
+
+    /// <summary>Ana and Rui signed up, logged in and made friends, each through the address given (a node, a front).</summary>
+    internal static async Task<(PlayerAtTheGame Ana, PlayerAtTheGame Rui)> TwoLoggedIn(string folder, TestServer server, Uri anaAt, Uri ruiAt)
     {
-        var ana = new PlayerAtTheGame(server.Http.BaseAddress!, Directory.CreateDirectory(Path.Combine(folder, "ana")).FullName, seed: 11);
-        var rui = new PlayerAtTheGame(server.Http.BaseAddress!, Directory.CreateDirectory(Path.Combine(folder, "rui")).FullName, seed: 12);
+        var ana = new PlayerAtTheGame(anaAt, Directory.CreateDirectory(Path.Combine(folder, "ana")).FullName, seed: 11);
+        var rui = new PlayerAtTheGame(ruiAt, Directory.CreateDirectory(Path.Combine(folder, "rui")).FullName, seed: 12);
         foreach (var (player, name) in new[] { (ana, "Ana"), (rui, "Rui") })
         {
             await player.SignUp(name, name.ToLowerInvariant() + ".teste", "a long password " + name);
@@ -182,7 +195,7 @@ public sealed class OnlineMatchTests : IDisposable
         return (ana, rui);
     }
 
-    private static string State(PlayerAtTheGame p)
+    internal static string State(PlayerAtTheGame p)
     {
         var m = p.Game.Manager;
         var o = p.Game.Multiplayer;
@@ -196,7 +209,7 @@ public sealed class OnlineMatchTests : IDisposable
     private static string[] Names(IEnumerable<Manager.Carta> hand) => hand.Select(c => c.imagemMao == null ? "" : c.indece + "-" + c.naipe).ToArray();
 
     /// <summary>Steps both games a frame at a time until <paramref name="condition"/> holds; bounded in real time.</summary>
-    private static void Both(PlayerAtTheGame a, PlayerAtTheGame b, Func<bool> condition, string what, int seconds = 60, Action? start = null)
+    internal static void Both(PlayerAtTheGame a, PlayerAtTheGame b, Func<bool> condition, string what, int seconds = 60, Action? start = null)
     {
         start?.Invoke();
         var watch = Stopwatch.StartNew();

@@ -39,6 +39,8 @@ public sealed class TestServer : IAsyncDisposable
 
     public Database Database => app.Services.GetRequiredService<Database>();
 
+    public IServiceProvider Services => app.Services;
+
     public static async Task<TestServer> Start(StorageEngine engine, params string[] settings)
     {
         var place = await Engines.NewPlace(engine);
