@@ -54,6 +54,7 @@ public static class DesktopApp
                 {
                     RedrawAlways = options.RedrawAlways,
                     StopWhen = resultStop == null ? null : () => resultStop.Reached,
+                    QuitWhen = () => game.QuitRequested,
                 };
                 return Run(runner, capture, options);
             }

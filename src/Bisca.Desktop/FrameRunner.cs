@@ -55,6 +55,9 @@ public sealed class FrameRunner
     /// </summary>
     public Func<bool>? StopWhen { get; init; }
 
+    /// <summary>Asked before each frame: true ends the run as the window's close button does.</summary>
+    public Func<bool>? QuitWhen { get; init; }
+
     /// <summary>Draws this frame now if it was left undrawn; a capture needs this frame's pixels.</summary>
     public void EnsureDrawn()
     {
@@ -89,7 +92,7 @@ public sealed class FrameRunner
         var frameEnd = last;
         var result = 0;
         loop.Start();
-        for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
+        for (var frame = 1; !Raylib.WindowShouldClose() && QuitWhen?.Invoke() != true; frame++)
         {
             ReadInput(scene);
             var now = clock.Elapsed.TotalSeconds;

@@ -139,8 +139,9 @@ public sealed class SeriesTests
         Assert.Equal(p > 60 ? 0 : p < 60 ? 1 : next, m.vez);
         Assert.Equal(m.vez, m.Partida.Leader);
         Assert.Equal(0, m.pontosTotal1 + m.pontosTotal2);
-        Assert.Equal($"{expected1}/{rounds}", m.textPontosBestOf[0].Label!.Text);
-        Assert.Equal($"{expected2}/{rounds}", m.textPontosBestOf[1].Label!.Text);
+        // A series that goes on has nobody at the hands it needs yet: the labels count both sides' wins towards it.
+        Assert.Equal($"{expected1} of {(rounds + 1) / 2}", m.textPontosBestOf[0].Label!.Text);
+        Assert.Equal($"{expected2} of {(rounds + 1) / 2}", m.textPontosBestOf[1].Label!.Text);
         Assert.Equal(40 - 2 * size - 1, m.lista_Cartas.Count);
         Assert.Equal(40 - 2 * size - 1, m.Partida.StockCount);
         Assert.Equal((expected1, expected2, jogos + 1), (m.Partida.SeriesPoints(0), m.Partida.SeriesPoints(1), m.Partida.HandsPlayed));

@@ -307,7 +307,6 @@ public sealed partial class Manager
 
     private void EscreverSerie()
     {
-        textPontosBestOf[0].Label!.Text = string.Create(CultureInfo.InvariantCulture, $"{totalNumRonda1}/{idNumRonda}");
-        textPontosBestOf[1].Label!.Text = string.Create(CultureInfo.InvariantCulture, $"{totalNumRonda2}/{idNumRonda}");
+        Scenes.SeriesLabels.Write(textPontosBestOf, totalNumRonda1, totalNumRonda2, idNumRonda, game.Localization.GetLocalizedValue(Scenes.SeriesLabels.Key), tuturial);
     }
 }
