@@ -47,6 +47,11 @@ public static class DesktopApp
                 game.Loop.Add(new ScriptedClicks(game, options.Clicks, options.ClickListFrames, game.Log));
             }
 
+            if (options.Hovers.Count > 0 || options.Holds.Count > 0)
+            {
+                game.Loop.Add(new ScriptedPointer(game, options.Hovers, options.Holds, game.Log));
+            }
+
             var resultStop = options.UntilResult ? game.Loop.Add(new ResultStop(game)) : null;
             using (renderer = new WindowRenderer(game.Resources, log.Write))
             {

@@ -37,6 +37,8 @@ public sealed record DesktopOptions
           --click NAME@FRAME      click the shown button of that name on that frame (repeatable);
                                   NAME@FRAME+ waits from that frame until it shows, then clicks once
           --list-clicks FRAME     print the names that --click can click on that frame (repeatable)
+          --hover NAME@FRAME      move the mouse over the shown button of that name on that frame
+          --hold NAME@FRAME       hold that button down from that frame on, as a press not yet let go
           --autoplay SECONDS      player 1 plays by itself, a tap every SECONDS of game time
                                   (in a tutorial it also presses Next)
           --fast-forward          with --match: play the whole series by itself, undrawn, before the
@@ -63,6 +65,8 @@ public sealed record DesktopOptions
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
     public IReadOnlyList<long> ClickListFrames { get; init; } = [];
+    public IReadOnlyList<ScriptedClick> Hovers { get; init; } = [];
+    public IReadOnlyList<ScriptedClick> Holds { get; init; } = [];
     public double? AutoPlaySeconds { get; init; }
     public bool FastForward { get; init; }
     public bool UntilResult { get; init; }
@@ -171,13 +175,19 @@ public sealed record DesktopOptions
                 case "--click" when ScriptedClick.Parse(value) is { } click:
                     options = options with { Clicks = [.. options.Clicks, click] };
                     break;
+                case "--hover" when ScriptedClick.Parse(value) is { } hover:
+                    options = options with { Hovers = [.. options.Hovers, hover] };
+                    break;
+                case "--hold" when ScriptedClick.Parse(value) is { } hold:
+                    options = options with { Holds = [.. options.Holds, hold] };
+                    break;
                 case "--list-clicks" when long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var listed) && listed > 0:
                     options = options with { ClickListFrames = [.. options.ClickListFrames, listed] };
                     break;
                 case "--autoplay" when double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var pause) && pause is >= 0 and <= 60:
                     options = options with { AutoPlaySeconds = pause };
                     break;
-                case "--profile" or "--server" or "--rooms" or "--room" or "--scene" or "--size" or "--frames" or "--screenshot" or "--glyph-sheet" or "--seed" or "--tap" or "--click" or "--list-clicks" or "--autoplay":
+                case "--profile" or "--server" or "--rooms" or "--room" or "--scene" or "--size" or "--frames" or "--screenshot" or "--glyph-sheet" or "--seed" or "--tap" or "--click" or "--hover" or "--hold" or "--list-clicks" or "--autoplay":
                     error = $"bad value '{value}' for {name}";
                     return options;
                 default:

@@ -36,6 +36,7 @@ public sealed class FrameRunner
     private readonly PointerClicks clicks = new();
     private readonly SceneSnapshot snapshot = new();
     private bool drawnThisFrame;
+    private bool looksChanged;
     private int framesUndrawn;
 
     public FrameRunner(FrameLoop loop, WindowRenderer renderer, RaylibAudio? audio, Action<string> log)
@@ -81,7 +82,7 @@ public sealed class FrameRunner
         {
             var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             var changed = snapshot.Changed(scene, box);
-            if (changed || RedrawAlways || framesUndrawn >= MostFramesUndrawn || Raylib.IsWindowResized())
+            if (changed || looksChanged || RedrawAlways || framesUndrawn >= MostFramesUndrawn || Raylib.IsWindowResized())
             {
                 EnsureDrawn();
             }
@@ -176,6 +177,8 @@ public sealed class FrameRunner
         {
             ScrollWheel.Apply(scene, p, Raylib.GetMouseWheelMove());
         }
+
+        looksChanged = renderer.Looks.Update(scene, point);
     }
 
     private bool Save(RgbImage image, string path)

@@ -192,7 +192,7 @@ public sealed class SeriesTests
 
         Assert.Equal((0, 0, 0), (t.M.totalNumRonda1, t.M.totalNumRonda2, t.M.totalJogos));
         Assert.Equal((0, 0, 0), (t.M.Partida.SeriesPoints(0), t.M.Partida.SeriesPoints(1), t.M.Partida.HandsPlayed));
-        Assert.Equal(["0/3", "0/3"], t.M.textPontosBestOf.Select(l => l.Label!.Text));
+        Assert.Equal(["0 of 2", "0 of 2"], t.M.textPontosBestOf.Select(l => l.Label!.Text));
         Assert.Equal(29, t.M.lista_Cartas.Count);
         Assert.Equal(5, t.M.indeceModoJogo);
         Assert.Equal(3, t.M.Partida.BestOf);
