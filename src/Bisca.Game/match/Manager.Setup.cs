@@ -139,6 +139,7 @@ public sealed partial class Manager
         modoJogo.Child(0).Active = true;
         tuturial = false;
         TutorialEsconder();
+        EscreverSerie();
         partida = new MatchModel(indeceModoJogo, idNumRonda, game.Random);
         totalNumRonda1 = totalNumRonda2 = totalJogos = 0;
         modo = partida.EarlyLead;
