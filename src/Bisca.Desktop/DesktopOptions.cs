@@ -37,7 +37,7 @@ public sealed record DesktopOptions
           --click NAME@FRAME      click the shown button of that name on that frame (repeatable);
                                   NAME@FRAME+ waits from that frame until it shows, then clicks once
           --list-clicks FRAME     print the names that --click can click on that frame (repeatable)
-          --hover NAME@FRAME      move the mouse over the shown button of that name on that frame
+          --hover NAME@FRAME      put the pointer over the shown button of that name on that frame
           --hold NAME@FRAME       hold that button down from that frame on, as a press not yet let go
           --autoplay SECONDS      player 1 plays by itself, a tap every SECONDS of game time
                                   (in a tutorial it also presses Next)

@@ -56,6 +56,12 @@ public sealed class FrameRunner
     /// </summary>
     public Func<bool>? StopWhen { get; init; }
 
+    /// <summary>
+    /// Where the buttons' looks take the pointer from, in layout units, instead of the mouse: a
+    /// run that saves pictures draws the same ones wherever the desktop's mouse happens to be.
+    /// </summary>
+    public Func<Vector2?>? LookPointer { get; init; }
+
     /// <summary>Asked before each frame: true ends the run as the window's close button does.</summary>
     public Func<bool>? QuitWhen { get; init; }
 
@@ -178,7 +184,7 @@ public sealed class FrameRunner
             ScrollWheel.Apply(scene, p, Raylib.GetMouseWheelMove());
         }
 
-        looksChanged = renderer.Looks.Update(scene, point);
+        looksChanged = renderer.Looks.Update(scene, LookPointer == null ? point : LookPointer());
     }
 
     private bool Save(RgbImage image, string path)

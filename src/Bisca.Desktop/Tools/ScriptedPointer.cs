@@ -1,17 +1,20 @@
-using Bisca.Desktop.Rendering;
+using System.Numerics;
 using Bisca.Platform.Hosting;
 using Bisca.Platform.Logging;
 using Bisca.Platform.Scene;
-using Raylib_cs;
 
 namespace Bisca.Desktop.Tools;
 
 /// <summary>
-/// Puts the real mouse over a named button on a frame, and holds a named button down from a
-/// frame on, so a screenshot shows the buttons' hover and pressed looks as a player would see them.
+/// A pointer of its own for the buttons' looks, put over a named button on a frame, and a named
+/// button held down from a frame on, so a screenshot shows the hover and pressed looks as a
+/// player would see them. The desktop's mouse is left alone: other windows share it.
 /// </summary>
 internal sealed class ScriptedPointer(Game.Game game, IReadOnlyList<ScriptedClick> hovers, IReadOnlyList<ScriptedClick> holds, GameLog log) : Controller
 {
+    /// <summary>Where the pointer rests, in layout units; null until a hover puts it somewhere.</summary>
+    public Vector2? Position { get; private set; }
+
     public override void Update()
     {
         var frame = game.Loop.Clock.FrameCount;
@@ -19,9 +22,7 @@ internal sealed class ScriptedPointer(Game.Game game, IReadOnlyList<ScriptedClic
         {
             if (Find(hover, frame) is { } button)
             {
-                var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                var centre = box.LayoutToWindow(button.WorldPosition);
-                Raylib.SetMousePosition((int)MathF.Round(centre.X), (int)MathF.Round(centre.Y));
+                Position = button.WorldPosition;
             }
         }
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Bisca.Desktop.Tests.Window;
 
 /// <summary>
-/// The buttons' looks in the real window: with the real mouse over a button it is drawn lit, held
+/// The buttons' looks in the real window: with the pointer over a button it is drawn lit, held
 /// down it is drawn darker, and the buttons beside it keep their rest look.
 /// </summary>
 public class ButtonLookWindowTests
