@@ -45,10 +45,13 @@ public sealed class SeriesLabelTests
 
         Assert.All(t.M.textPontosBestOf, l => Assert.False(l.ActiveInHierarchy));
         Assert.All(plates, p => Assert.False(p.Require("LegendaSerie").ActiveInHierarchy));
-        Assert.All(plates, p => Assert.True(p.Require("pontosPlayer" + (plates.IndexOf(p) + 1)).ActiveInHierarchy));
+        var points = plates.Select((p, i) => p.Require("pontosPlayer" + (i + 1))).ToList();
+        Assert.All(points, p => Assert.True(p.ActiveInHierarchy));
+        Assert.All(points, p => Assert.Equal(0f, p.LocalPosition.X));
 
         t.Start(5, rounds: 3);
         Assert.All(t.M.textPontosBestOf, l => Assert.True(l.ActiveInHierarchy));
         Assert.All(plates, p => Assert.True(p.Require("LegendaSerie").ActiveInHierarchy));
+        Assert.All(points, p => Assert.True(p.LocalPosition.X < 0, "the points go back beside the series"));
     }
 }

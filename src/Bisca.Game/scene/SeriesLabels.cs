@@ -11,6 +11,9 @@ public static class SeriesLabels
 {
     public const string Key = "seriesscore";
 
+    /// <summary>Where the score plate keeps its points column beside the series column.</summary>
+    private const float PointsColumn = -58f;
+
     /// <summary>The hands a side must win to take a series of this length: 1, 2 or 3.</summary>
     public static int Needed(int bestOf) => bestOf / 2 + 1;
 
@@ -39,6 +42,13 @@ public static class SeriesLabels
             {
                 plate.Require("LegendaSerie").Active = !tutorial;
                 plate.Require("Divisoria").Active = !tutorial;
+
+                // Alone on the plate, the hand's points take its middle.
+                var x = tutorial ? 0f : PointsColumn;
+                foreach (var coluna in new[] { plate.Require("LegendaPontos"), plate.Require("pontosPlayer" + (i + 1)) })
+                {
+                    coluna.LocalPosition = coluna.LocalPosition with { X = x };
+                }
             }
         }
     }
