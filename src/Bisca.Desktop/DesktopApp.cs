@@ -54,6 +54,10 @@ public static class DesktopApp
                 game.Loop.Add(new ScriptedClicks(game, options.Clicks, options.ClickListFrames, game.Log));
             }
 
+            var pointer = options.Hovers.Count > 0 || options.Holds.Count > 0
+                ? game.Loop.Add(new ScriptedPointer(game, options.Hovers, options.Holds, game.Log))
+                : null;
+
             var resultStop = options.UntilResult ? game.Loop.Add(new ResultStop(game)) : null;
             using (renderer = new WindowRenderer(game.Resources, log.Write))
             {
@@ -61,6 +65,8 @@ public static class DesktopApp
                 {
                     RedrawAlways = options.RedrawAlways,
                     StopWhen = resultStop == null ? null : () => resultStop.Reached,
+                    QuitWhen = () => game.QuitRequested,
+                    LookPointer = options.FixedStep ? () => pointer?.Position : null,
                 };
                 return Run(runner, capture, options);
             }

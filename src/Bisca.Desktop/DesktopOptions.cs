@@ -38,6 +38,8 @@ public sealed record DesktopOptions
           --click NAME@FRAME      click the shown button of that name on that frame (repeatable);
                                   NAME@FRAME+ waits from that frame until it shows, then clicks once
           --list-clicks FRAME     print the names that --click can click on that frame (repeatable)
+          --hover NAME@FRAME      put the pointer over the shown button of that name on that frame
+          --hold NAME@FRAME       hold that button down from that frame on, as a press not yet let go
           --autoplay SECONDS      player 1 plays by itself, a tap every SECONDS of game time
                                   (in a tutorial it also presses Next)
           --fast-forward          with --match: play the whole series by itself, undrawn, before the
@@ -47,7 +49,7 @@ public sealed record DesktopOptions
           --gallery-only LIST     with --gallery: only these languages (en, pt, fr, kea) and shots,
                                   comma-separated
           --gallery-shot NAME=STEPS  with --gallery: draw this shot instead of the built-in ones
-                                  (repeatable), e.g. "credits=click CentreSettings; click Creditos"
+                                  (repeatable), e.g. "credits=click TabSettings; click Creditos"
           --help                  show this text
         """;
 
@@ -70,6 +72,8 @@ public sealed record DesktopOptions
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
     public IReadOnlyList<long> ClickListFrames { get; init; } = [];
+    public IReadOnlyList<ScriptedClick> Hovers { get; init; } = [];
+    public IReadOnlyList<ScriptedClick> Holds { get; init; } = [];
     public double? AutoPlaySeconds { get; init; }
     public bool FastForward { get; init; }
     public bool UntilResult { get; init; }
@@ -186,6 +190,12 @@ public sealed record DesktopOptions
                 case "--click" when ScriptedClick.Parse(value) is { } click:
                     options = options with { Clicks = [.. options.Clicks, click] };
                     break;
+                case "--hover" when ScriptedClick.Parse(value) is { } hover:
+                    options = options with { Hovers = [.. options.Hovers, hover] };
+                    break;
+                case "--hold" when ScriptedClick.Parse(value) is { } hold:
+                    options = options with { Holds = [.. options.Holds, hold] };
+                    break;
                 case "--list-clicks" when long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var listed) && listed > 0:
                     options = options with { ClickListFrames = [.. options.ClickListFrames, listed] };
                     break;
@@ -205,7 +215,7 @@ public sealed record DesktopOptions
                     ParseShot(value, out var problem);
                     error = $"bad value '{value}' for --gallery-shot: {problem}";
                     return options;
-                case "--profile" or "--server" or "--rooms" or "--room" or "--scene" or "--size" or "--frames" or "--screenshot" or "--glyph-sheet" or "--seed" or "--tap" or "--click" or "--list-clicks" or "--autoplay" or "--gallery" or "--gallery-only":
+                case "--profile" or "--server" or "--rooms" or "--room" or "--scene" or "--size" or "--frames" or "--screenshot" or "--glyph-sheet" or "--seed" or "--tap" or "--click" or "--hover" or "--hold" or "--list-clicks" or "--autoplay" or "--gallery" or "--gallery-only":
                     error = $"bad value '{value}' for {name}";
                     return options;
                 default:

@@ -36,6 +36,7 @@ public sealed class FrameRunner
     private readonly PointerClicks clicks = new();
     private readonly SceneSnapshot snapshot = new();
     private bool drawnThisFrame;
+    private bool looksChanged;
     private int framesUndrawn;
 
     public FrameRunner(FrameLoop loop, WindowRenderer renderer, RaylibAudio? audio, Action<string> log)
@@ -54,6 +55,15 @@ public sealed class FrameRunner
     /// The options' frame count then bounds the wait, and running out of it is a failure.
     /// </summary>
     public Func<bool>? StopWhen { get; init; }
+
+    /// <summary>
+    /// Where the buttons' looks take the pointer from, in layout units, instead of the mouse: a
+    /// run that saves pictures draws the same ones wherever the desktop's mouse happens to be.
+    /// </summary>
+    public Func<Vector2?>? LookPointer { get; init; }
+
+    /// <summary>Asked before each frame: true ends the run as the window's close button does.</summary>
+    public Func<bool>? QuitWhen { get; init; }
 
     /// <summary>Draws this frame now if it was left undrawn; a capture needs this frame's pixels.</summary>
     public void EnsureDrawn()
@@ -78,7 +88,7 @@ public sealed class FrameRunner
         {
             var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             var changed = snapshot.Changed(scene, box);
-            if (changed || RedrawAlways || framesUndrawn >= MostFramesUndrawn || Raylib.IsWindowResized())
+            if (changed || looksChanged || RedrawAlways || framesUndrawn >= MostFramesUndrawn || Raylib.IsWindowResized())
             {
                 EnsureDrawn();
             }
@@ -89,7 +99,7 @@ public sealed class FrameRunner
         var frameEnd = last;
         var result = 0;
         loop.Start();
-        for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
+        for (var frame = 1; !Raylib.WindowShouldClose() && QuitWhen?.Invoke() != true; frame++)
         {
             ReadInput(scene);
             var now = clock.Elapsed.TotalSeconds;
@@ -173,6 +183,8 @@ public sealed class FrameRunner
         {
             ScrollWheel.Apply(scene, p, Raylib.GetMouseWheelMove());
         }
+
+        looksChanged = renderer.Looks.Update(scene, LookPointer == null ? point : LookPointer());
     }
 
     private bool Save(RgbImage image, string path)

@@ -57,6 +57,15 @@ public sealed class Game : IDisposable
         }
     }
 
+    /// <summary>The player asked to quit; the window's loop ends on it.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit()
+    {
+        Log.Write("The player quit the game");
+        QuitRequested = true;
+    }
+
     public GameOptions Options { get; }
     public HostServices Services { get; }
     public GameLog Log { get; }

@@ -9,14 +9,14 @@ public class GalleryOptionsTests
     public void The_gallery_its_selection_and_its_own_shots_are_read()
     {
         var options = DesktopOptions.Parse(
-            ["--gallery", "out", "--size", "960x540", "--gallery-only", "fr,kea", "--gallery-only", "menu", "--gallery-shot", "menu=wait 3", "--gallery-shot", "credits=click CentreSettings; click Creditos"],
+            ["--gallery", "out", "--size", "960x540", "--gallery-only", "fr,kea", "--gallery-only", "menu", "--gallery-shot", "menu=wait 3", "--gallery-shot", "credits=click TabSettings; click Creditos"],
             out var error);
 
         Assert.Null(error);
         Assert.Equal("out", options.Gallery);
         Assert.Equal((960, 540), (options.Width, options.Height));
         Assert.Equal(["fr", "kea", "menu"], options.GalleryOnly);
-        Assert.Equal([new GalleryShot("menu", "wait 3"), new GalleryShot("credits", "click CentreSettings; click Creditos")], options.GalleryShotList);
+        Assert.Equal([new GalleryShot("menu", "wait 3"), new GalleryShot("credits", "click TabSettings; click Creditos")], options.GalleryShotList);
     }
 
     [Fact]
@@ -53,7 +53,7 @@ public class GalleryOptionsTests
     }
 
     [Theory]
-    [InlineData("click CentreSettings", "click CentreSettings|wait 0.5")]
+    [InlineData("click TabSettings", "click TabSettings|wait 0.5")]
     [InlineData(" first-run ; click {language} ;; wait 4 ", "first-run|click {language}|wait 4")]
     [InlineData("match 9 3; tap 2; key Escape; hold BotaoUltima", "match 9 3|tap 2|key Escape|hold BotaoUltima|wait 0.5")]
     [InlineData("match 4 1; autoplay 0; until panelWin; result lost; wait 2", "match 4 1|autoplay 0|until panelWin|result lost|wait 2")]

@@ -61,6 +61,16 @@ public class LabelFitTests
             Measure(word.Node, fonts, overflows);
         }
 
+        // Texts the code writes: the series labels at their widest (a best of 5) and the result
+        // panel's figures at theirs.
+        game.Manager.StartSeries(new MatchSettings { HandSize = 9, BestOf = 5 });
+        host.AdvanceFrames(2);
+        Game.Scenes.ResultPanel.Fill(game.Manager.panelWin, 120, 120, 4, 4, tutorial: false, online: false);
+        foreach (var node in game.Manager.textPontosBestOf.Concat(game.Manager.panelWin.DescendantsAndSelf()))
+        {
+            Measure(node, fonts, overflows);
+        }
+
         Assert.True(measured > 100, $"only {measured} labels with text were found");
         Assert.True(overflows.Count == 0, $"{overflows.Count} labels overflow in {language}:\n" + string.Join("\n", overflows));
     }

@@ -14,8 +14,8 @@ public sealed class ShotDriverTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Theory]
-    [InlineData("en", "click CentreSettings", "panelSettings")]
-    [InlineData("fr", "click CentreSettings; click Creditos", "Creditos")]
+    [InlineData("en", "click TabSettings", "panelSettings")]
+    [InlineData("fr", "click TabSettings; click Creditos", "Creditos")]
     [InlineData("kea", "click Treino; click Modo4", "panelBestOf")]
     [InlineData("pt", "match 9 3; wait 8; click BotaoPausa", "panelPauseMenuOff")]
     public void A_shot_from_the_menu_ends_on_its_panel_in_its_language(string folderName, string script, string panel)

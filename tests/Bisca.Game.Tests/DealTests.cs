@@ -125,7 +125,7 @@ public sealed class DealTests
         Assert.True(t.M.tuturial);
         Assert.True(t.M.panelButton.Child(1).Active);
         t.Start(5, rounds: 3);
-        Assert.Equal(["0/3", "0/3"], t.M.textPontosBestOf.Select(l => l.Label!.Text));
+        Assert.Equal(["0 of 2", "0 of 2"], t.M.textPontosBestOf.Select(l => l.Label!.Text));
         Assert.Equal(2, t.M.dificuldade);
         Assert.False(t.M.tuturial);
         Assert.True(t.M.panelButton.Child(0).Active);

@@ -81,7 +81,7 @@ public sealed class FullMatchTests
         Assert.Empty(t.M.listaCartasJogadas);
         Assert.Equal((0, 0, 0), (t.M.totalNumRonda1, t.M.totalNumRonda2, t.M.totalJogos));
         Assert.Equal((0, 0, 0), (t.M.Partida.SeriesPoints(0), t.M.Partida.SeriesPoints(1), t.M.Partida.HandsPlayed));
-        Assert.Equal(["0/3", "0/3"], t.M.textPontosBestOf.Select(l => l.Label!.Text));
+        Assert.Equal(["0 of 2", "0 of 2"], t.M.textPontosBestOf.Select(l => l.Label!.Text));
         Assert.Equal(31, t.M.lista_Cartas.Count);
         Assert.True(t.Player1ToPlay());
         Assert.All(t.M.cartasJogador, v => Assert.Equal(TableScene.HandY, v.Parent!.Y));

@@ -147,7 +147,7 @@ public sealed class MenuPanelTests
         using var t = new TableFixture();
         var m = t.Game.MenuManager;
         var tabs = m.panelMenu.Child(1);
-        MenuDriver.Press(t.Host, t.Game, "CentreSettings");
+        MenuDriver.Press(t.Host, t.Game, "TabSettings");
 
         Assert.True(m.panelSettings.ActiveInHierarchy);
         Assert.False(m.panelMenuCenter.ActiveInHierarchy);
@@ -192,7 +192,7 @@ public sealed class MenuPanelTests
     {
         using var t = new TableFixture();
         var m = t.Game.MenuManager;
-        MenuDriver.Press(t.Host, t.Game, "CentreSettings");
+        MenuDriver.Press(t.Host, t.Game, "TabSettings");
 
         Assert.True(t.Host.Click(m.languagesBtnSettings.Require("Français")));
 

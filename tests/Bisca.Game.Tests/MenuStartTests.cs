@@ -49,7 +49,7 @@ public sealed class MenuStartTests
         t.Host.AdvanceSeconds(MenuManager.LoadingSeconds + 0.05);
         Assert.True(t.Host.Click(t.Menu.languagesBtn.Child(chosen)));
         t.ToMainMenu();
-        MenuDriver.Press(t.Host, t.Game, "CentreSettings");
+        MenuDriver.Press(t.Host, t.Game, "TabSettings");
 
         Assert.True(t.Menu.bSettings);
         var alphas = t.Menu.languagesBtnSettings.Children.Select(b => b.Group!.Alpha).ToArray();
@@ -165,7 +165,7 @@ public sealed class MenuStartTests
             }, folder: folder))
             {
                 first.ToMainMenu();
-                MenuDriver.Press(first.Host, first.Game, "CentreSettings");
+                MenuDriver.Press(first.Host, first.Game, "TabSettings");
                 MenuDriver.Press(first.Host, first.Game, "Apagar");
                 MenuDriver.Press(first.Host, first.Game, "Nao");
                 Assert.Equal(7, first.Game.Preferences.GetInt("VitoriaOnline"));
@@ -198,7 +198,7 @@ public sealed class MenuStartTests
     {
         using var t = new SoundFixture();
         t.ToMainMenu();
-        MenuDriver.Press(t.Host, t.Game, "CentreSettings");
+        MenuDriver.Press(t.Host, t.Game, "TabSettings");
         MenuDriver.Press(t.Host, t.Game, "Privacidade");
         Assert.Empty(t.Services.OpenedAddresses);
 
@@ -213,7 +213,7 @@ public sealed class MenuStartTests
     {
         using var t = new SoundFixture();
         t.ToMainMenu();
-        MenuDriver.Press(t.Host, t.Game, "CentreSettings");
+        MenuDriver.Press(t.Host, t.Game, "TabSettings");
         MenuDriver.Press(t.Host, t.Game, "Creditos");
         var credits = t.Menu.menuPrincipal.Child(4);
         var page1 = credits.Require("Pagina1");
@@ -240,7 +240,7 @@ public sealed class MenuStartTests
     {
         using var t = new SoundFixture();
         t.ToMainMenu();
-        MenuDriver.Press(t.Host, t.Game, "CentreSettings");
+        MenuDriver.Press(t.Host, t.Game, "TabSettings");
         MenuDriver.Press(t.Host, t.Game, "Creditos");
         var credits = t.Menu.menuPrincipal.Child(4);
         var next = credits.Require("Seguinte");

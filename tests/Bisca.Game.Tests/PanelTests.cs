@@ -22,7 +22,7 @@ public sealed class PanelTests
         Assert.Equal(3, t.M.idNumRonda);
         Assert.True(t.Jump(() => t.M.carta_Jogo.Parent!.Active));
         Assert.Equal(29, t.M.lista_Cartas.Count);
-        Assert.Equal("0/3", t.M.textPontosBestOf[0].Label!.Text);
+        Assert.Equal("0 of 2", t.M.textPontosBestOf[0].Label!.Text);
     }
 
     [Fact]
@@ -54,6 +54,8 @@ public sealed class PanelTests
         t.Host.Tap(Platform.Input.Key.Escape);
 
         Assert.True(t.Host.Click(t.Game.MenuManager.panelPauseMenuOff.Require("Sair")));
+        Assert.True(t.M.modoJogo.Active);
+        Assert.True(t.Host.Click(t.Game.MenuManager.panelPauseMenuOff.Child(1).Require("Sim")));
         Assert.False(t.Game.MenuManager.Pausado);
         Assert.False(t.M.modoJogo.Active);
         Assert.True(t.Game.MenuManager.menuPrincipal.Active);
@@ -96,8 +98,8 @@ public sealed class PanelTests
 
         Assert.True(t.Host.Click(groupA.Require("JogarDeNovo")));
         Assert.False(t.M.panelWin.Active);
-        Assert.Equal("0/3", t.M.textPontosBestOf[0].Label!.Text);
-        Assert.Equal("0/3", t.M.textPontosBestOf[1].Label!.Text);
+        Assert.Equal("0 of 2", t.M.textPontosBestOf[0].Label!.Text);
+        Assert.Equal("0 of 2", t.M.textPontosBestOf[1].Label!.Text);
         Assert.True(t.Jump(() => t.M.carta_Jogo.Parent!.Active));
 
         Assert.True(t.Jump(() => t.M.panelWin.Active));

@@ -20,7 +20,7 @@ public sealed class PrivacyPanelTests
         using var t = new SoundFixture();
         t.ToMainMenu();
         t.Game.LanguageManager.LoadLanguageSettings(language);
-        MenuDriver.Press(t.Host, t.Game, "CentreSettings");
+        MenuDriver.Press(t.Host, t.Game, "TabSettings");
         var panel = Panel(t);
         Assert.False(panel.ActiveInHierarchy);
 
@@ -54,7 +54,7 @@ public sealed class PrivacyPanelTests
     {
         using var t = new SoundFixture();
         t.ToMainMenu();
-        MenuDriver.Press(t.Host, t.Game, "CentreSettings");
+        MenuDriver.Press(t.Host, t.Game, "TabSettings");
         MenuDriver.Press(t.Host, t.Game, "Privacidade");
         var panel = Panel(t);
         var caixa = panel.Require("Caixa");
@@ -79,7 +79,7 @@ public sealed class PrivacyPanelTests
     {
         using var t = new SoundFixture();
         t.ToMainMenu();
-        MenuDriver.Press(t.Host, t.Game, "CentreSettings");
+        MenuDriver.Press(t.Host, t.Game, "TabSettings");
         MenuDriver.Press(t.Host, t.Game, "Privacidade");
 
         // A pointer where the credits button lies lands on the panel's backdrop.

@@ -196,7 +196,7 @@ public sealed class RankingTests
         prefs.SetInt("DerrotaOnline", 2);
         prefs.SetInt("EmpateOnline", 1);
 
-        MenuDriver.Press(t.Host, t.Game, "CentreProfile");
+        MenuDriver.Press(t.Host, t.Game, "TabProfile");
 
         var perfil = t.M.profile;
         Assert.True(perfil.ActiveInHierarchy);

@@ -139,8 +139,9 @@ public sealed class SeriesTests
         Assert.Equal(p > 60 ? 0 : p < 60 ? 1 : next, m.vez);
         Assert.Equal(m.vez, m.Partida.Leader);
         Assert.Equal(0, m.pontosTotal1 + m.pontosTotal2);
-        Assert.Equal($"{expected1}/{rounds}", m.textPontosBestOf[0].Label!.Text);
-        Assert.Equal($"{expected2}/{rounds}", m.textPontosBestOf[1].Label!.Text);
+        // A series that goes on has nobody at the hands it needs yet: the labels count both sides' wins towards it.
+        Assert.Equal($"{expected1} of {(rounds + 1) / 2}", m.textPontosBestOf[0].Label!.Text);
+        Assert.Equal($"{expected2} of {(rounds + 1) / 2}", m.textPontosBestOf[1].Label!.Text);
         Assert.Equal(40 - 2 * size - 1, m.lista_Cartas.Count);
         Assert.Equal(40 - 2 * size - 1, m.Partida.StockCount);
         Assert.Equal((expected1, expected2, jogos + 1), (m.Partida.SeriesPoints(0), m.Partida.SeriesPoints(1), m.Partida.HandsPlayed));
@@ -191,7 +192,7 @@ public sealed class SeriesTests
 
         Assert.Equal((0, 0, 0), (t.M.totalNumRonda1, t.M.totalNumRonda2, t.M.totalJogos));
         Assert.Equal((0, 0, 0), (t.M.Partida.SeriesPoints(0), t.M.Partida.SeriesPoints(1), t.M.Partida.HandsPlayed));
-        Assert.Equal(["0/3", "0/3"], t.M.textPontosBestOf.Select(l => l.Label!.Text));
+        Assert.Equal(["0 of 2", "0 of 2"], t.M.textPontosBestOf.Select(l => l.Label!.Text));
         Assert.Equal(29, t.M.lista_Cartas.Count);
         Assert.Equal(5, t.M.indeceModoJogo);
         Assert.Equal(3, t.M.Partida.BestOf);

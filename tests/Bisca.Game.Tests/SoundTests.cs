@@ -189,8 +189,8 @@ public sealed class SoundTests
 
     [Theory]
     [InlineData("menuPrincipal", "Treino")]
-    [InlineData("menuPrincipal", "CentreSettings")]
     [InlineData("menuPrincipal", "TabSettings")]
+    [InlineData("menuPrincipal", "SairJogo")]
     [InlineData("panelPauseMenuOff", "Continuar")]
     [InlineData("panelPauseMenuOff", "Som")]
     [InlineData("modoJogo", "BotaoPausa")]

@@ -28,7 +28,7 @@ public sealed class StatisticsTests
 
     private static void Open(Platform.Hosting.HeadlessHost host, Game game)
     {
-        MenuDriver.Press(host, game, "CentreProfile");
+        MenuDriver.Press(host, game, "TabProfile");
         Assert.True(Panel(game).ActiveInHierarchy);
     }
 
@@ -158,7 +158,7 @@ public sealed class StatisticsTests
     }
 
     [Theory]
-    [InlineData("CentreProfile")]
+    [InlineData("TabProfile")]
     [InlineData("Voltar")]
     public void The_panel_buttons_play_the_touch_once(string button)
     {

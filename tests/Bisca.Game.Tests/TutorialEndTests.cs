@@ -15,7 +15,7 @@ public sealed class TutorialEndTests
     {
         using var t = new TableFixture();
         t.Game.LanguageManager.LoadLanguageSettings(language);
-        MenuDriver.Press(t.Host, t.Game, "CentreTutorial");
+        MenuDriver.Press(t.Host, t.Game, "TabTutorial");
         Assert.True(t.Host.Click(t.Game.MenuManager.menuPrincipal.Require("Tutorial" + size)));
 
         Assert.True(new TutorialDriver(t).PlayToTheEnd());
@@ -42,7 +42,7 @@ public sealed class TutorialEndTests
     public void The_word_follows_a_language_change_on_the_end_panel()
     {
         using var t = new TableFixture();
-        MenuDriver.Press(t.Host, t.Game, "CentreTutorial");
+        MenuDriver.Press(t.Host, t.Game, "TabTutorial");
         Assert.True(t.Host.Click(t.Game.MenuManager.menuPrincipal.Require("Tutorial4")));
         Assert.True(new TutorialDriver(t).PlayToTheEnd());
 
@@ -58,7 +58,7 @@ public sealed class TutorialEndTests
     public void The_last_stock_card_lesson_names_the_nine_card_rule_only_with_nine_cards(int size, string key)
     {
         using var t = new TableFixture();
-        MenuDriver.Press(t.Host, t.Game, "CentreTutorial");
+        MenuDriver.Press(t.Host, t.Game, "TabTutorial");
         Assert.True(t.Host.Click(t.Game.MenuManager.menuPrincipal.Require("Tutorial" + size)));
         var driver = new TutorialDriver(t);
         var balloon = t.Game.Loop.Controllers.OfType<LocalizedText>().First(x => x.Node == t.M.BalaoTutorial.Child(0));

@@ -6,7 +6,7 @@ public sealed class TutorialTests
     private static TableFixture StartFromMenu(int size)
     {
         var t = new TableFixture();
-        MenuDriver.Press(t.Host, t.Game, "CentreTutorial");
+        MenuDriver.Press(t.Host, t.Game, "TabTutorial");
         Assert.True(t.Host.Click(t.Game.MenuManager.menuPrincipal.Require("Tutorial" + size)));
         return t;
     }
@@ -186,7 +186,7 @@ public sealed class TutorialTests
         Assert.True(t.Game.MenuManager.menuPrincipal.Active);
         t.Host.AdvanceSeconds(1);
 
-        MenuDriver.Press(t.Host, t.Game, "CentreTutorial");
+        MenuDriver.Press(t.Host, t.Game, "TabTutorial");
         Assert.True(t.Host.Click(t.Game.MenuManager.menuPrincipal.Require("Tutorial5")));
 
         Assert.Equal(1, t.M.tuturialSequenceNumber);

@@ -6,7 +6,7 @@ public sealed class TutorialTextTests
     private static TableFixture InTutorial()
     {
         var t = new TableFixture();
-        MenuDriver.Press(t.Host, t.Game, "CentreTutorial");
+        MenuDriver.Press(t.Host, t.Game, "TabTutorial");
         Assert.True(t.Host.Click(t.Game.MenuManager.menuPrincipal.Require("Tutorial4")));
         Assert.True(t.Jump(() => t.M.BotaoSeguinte.Active));
         t.Host.Step();

@@ -34,6 +34,9 @@ public sealed class SceneRenderer
         this.shapes = shapes;
     }
 
+    /// <summary>The buttons' hover, pressed and disabled looks, fed with the pointer once a frame.</summary>
+    public ButtonLooks Looks { get; } = new();
+
     /// <summary>Nodes drawn in the last frame, for the benchmark.</summary>
     public int DrawnNodes { get; private set; }
 
@@ -277,7 +280,8 @@ public sealed class SceneRenderer
         }
 
         var fill = Math.Clamp(image.FillAmount, 0f, 1f);
-        var colour = ToColor(image.Color, alpha);
+        var look = Looks.Of(node);
+        var colour = ButtonLooks.Face(look, ToColor(image.Color, alpha));
         var hasFill = fill > 0f && colour.A > 0;
         var hasOutline = image.Outline && image.OutlineWidth > 0f && image.OutlineColor.A * alpha > 0f;
         var texture = image.Sprite == null ? null : textures.Get(image.Sprite);
@@ -311,6 +315,11 @@ public sealed class SceneRenderer
         else if (hasFill && plain)
         {
             DrawPlainQuad(node, transform, texture, colour, image.FillMethod == FillMethod.Horizontal ? fill : 1f);
+            if (look == ButtonLook.Hover && texture != null)
+            {
+                DrawGlow(node, transform, texture, alpha);
+            }
+
             hasFill = false;
         }
 
@@ -332,7 +341,7 @@ public sealed class SceneRenderer
             HalfSize = half,
             Radius = MathF.Min(radius, MathF.Min(half.X, half.Y)),
             OutlineWidth = hasOutline ? image.OutlineWidth * pixelScale : 0f,
-            OutlineColor = ToVector(image.OutlineColor, alpha),
+            OutlineColor = ButtonLooks.Rim(look, ToVector(image.OutlineColor, alpha)),
             FillMode = radial ? 2 : image.FillMethod == FillMethod.Horizontal && fill < 1f ? 1 : 0,
             FillAmount = fill,
             UvRect = new Vector4(0f, 0f, 1f, 1f),
@@ -439,6 +448,15 @@ public sealed class SceneRenderer
         {
             Raylib.SetTextureFilter(texture.Texture, TextureCache.Filter);
         }
+    }
+
+    /// <summary>A lit picture button: its picture once more, added as light, so only its drawn parts brighten.</summary>
+    private void DrawGlow(Node node, in NodeTransform transform, CachedTexture texture, float alpha)
+    {
+        var glow = ButtonLooks.SpriteGlow;
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        DrawPlainQuad(node, transform, texture, glow with { A = (byte)(glow.A * Math.Clamp(alpha, 0f, 1f)) }, 1f);
+        Raylib.EndBlendMode();
     }
 
     private void DrawPlainQuad(Node node, in NodeTransform transform, CachedTexture? texture, Color colour, float fill)

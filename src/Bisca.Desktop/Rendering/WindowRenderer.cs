@@ -29,6 +29,8 @@ public sealed class WindowRenderer : IDisposable
 
     public int DrawnNodes => scene.DrawnNodes;
 
+    public ButtonLooks Looks => scene.Looks;
+
     /// <summary>Begins the window's frame and draws the scene; the caller ends the frame.</summary>
     public void BeginFrame(SceneTree tree)
     {

@@ -8,7 +8,7 @@ public sealed record ShotStep(string Verb, string Argument);
 
 /// <summary>
 /// A gallery shot's way to its screen, written as a player would tell it: steps apart by ";",
-/// such as "click CentreSettings; click Creditos; wait 1". The steps:
+/// such as "click TabSettings; click Creditos; wait 1". The steps:
 /// <list type="bullet">
 /// <item>first-run (only first): start on an empty profile instead of one past the first run</item>
 /// <item>click NAME: wait for the shown button of that node name, then click it ("{language}"

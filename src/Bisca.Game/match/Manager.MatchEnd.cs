@@ -7,7 +7,7 @@ namespace Bisca.Game;
 
 public sealed partial class Manager
 {
-    public const string NomeNhoZidu = "Nho Zidu";
+    public const string NomeNhoZidu = "Nhô Zidu";
 
     /// <summary>The end of a hand: its points become series points; the series goes on or ends.</summary>
     private void FimDaMao()

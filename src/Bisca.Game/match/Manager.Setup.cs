@@ -140,6 +140,7 @@ public sealed partial class Manager
         modoJogo.Child(0).Active = true;
         tuturial = false;
         TutorialEsconder();
+        EscreverSerie();
         partida = new MatchModel(indeceModoJogo, idNumRonda, game.Random);
         totalNumRonda1 = totalNumRonda2 = totalJogos = 0;
         modo = partida.EarlyLead;
@@ -308,7 +309,6 @@ public sealed partial class Manager
 
     private void EscreverSerie()
     {
-        textPontosBestOf[0].Label!.Text = string.Create(CultureInfo.InvariantCulture, $"{totalNumRonda1}/{idNumRonda}");
-        textPontosBestOf[1].Label!.Text = string.Create(CultureInfo.InvariantCulture, $"{totalNumRonda2}/{idNumRonda}");
+        Scenes.SeriesLabels.Write(textPontosBestOf, totalNumRonda1, totalNumRonda2, idNumRonda, game.Localization.GetLocalizedValue(Scenes.SeriesLabels.Key), tuturial);
     }
 }

@@ -121,9 +121,13 @@ public sealed partial class MenuManager
     /// <summary>Closes the pause menu of a match against the computer; the match goes on where it stood.</summary>
     public void ResumeGame()
     {
+        panelPauseMenuOff.Child(1).Active = false;
         panelPauseMenuOff.Active = false;
         game.Loop.Clock.TimeScale = 1;
     }
+
+    /// <summary>The offline pause menu's leave asks first: the match is thrown away. Game time stays stopped meanwhile.</summary>
+    public void AskLeaveMatch() => panelPauseMenuOff.Child(1).Active = true;
 
     public void ClosePopUpToPlay()
     {

@@ -113,7 +113,11 @@ public sealed partial class MenuManager : Controller
 
     public override void Update()
     {
-        if (game.Loop.Keys.WasPressed(Key.Escape) && manager.modoJogo.ActiveInHierarchy)
+        if (game.Loop.Keys.WasPressed(Key.Escape) && !manager.modoJogo.ActiveInHierarchy)
+        {
+            EscapeOnMenu();
+        }
+        else if (game.Loop.Keys.WasPressed(Key.Escape) && manager.modoJogo.ActiveInHierarchy)
         {
             if (Pausado)
             {

@@ -34,6 +34,7 @@ internal sealed class MenuNodes
     public required Node ResetQuestion { get; init; }
     public required Node ResetDone { get; init; }
     public required PrivacyPanel Privacy { get; init; }
+    public required Node QuitQuestion { get; init; }
     public required Node Loading { get; init; }
     public required Node MusicButton { get; init; }
     public required Node EffectsButton { get; init; }

@@ -213,4 +213,17 @@ internal static partial class MenuScene
         caixa2.Add(wired("ResetOk", TableLook.Button("Ok", new Vector2(0, -90), new Vector2(200, 60), "OK")));
         return (pergunta, feito);
     }
+
+    /// <summary>Asked before the game closes: Escape or the quit button only open it.</summary>
+    private static Node BuildQuitQuestion(Node menu, SceneTexts texts, Func<string, Node, Node> wired)
+    {
+        var pergunta = menu.Add(TableLook.Blocker("PerguntaSairJogo"));
+        pergunta.Active = false;
+        var caixa = pergunta.Add(Plate("Caixa", Vector2.Zero, new Vector2(600, 260)));
+        var texto = caixa.Add(texts.Key(TableLook.Label("Texto", new Vector2(0, 50), new Vector2(540, 90), "", 32), "quitquestion"));
+        texto.Label!.Wrap = true;
+        caixa.Add(texts.Key(wired("QuitYes", TableLook.Button("Sim", new Vector2(130, -70), new Vector2(220, 60), "", face: Rgba.FromBytes(120, 40, 30))), "yes"));
+        caixa.Add(texts.Key(wired("QuitNo", TableLook.Button("Nao", new Vector2(-130, -70), new Vector2(220, 60), "", face: TableLook.ButtonDark)), "no"));
+        return pergunta;
+    }
 }

@@ -18,9 +18,6 @@ internal static partial class MenuScene
         On("NotNow", menu.PanelFacebookToMainMenu);
         On("FacebookBack", menu.FacebookBack);
 
-        On("CentreTutorial", menu.ShowPanelTutorial);
-        On("CentreSettings", menu.ShowPanelSettings);
-        On("CentreProfile", menu.ShowPanelProfile);
         On("TabTutorial", menu.ShowPanelTutorial);
         On("TabSettings", menu.ShowPanelSettings);
         On("TabProfile", menu.ShowPanelProfile);
@@ -108,5 +105,8 @@ internal static partial class MenuScene
             n.ResetDone.Active = true;
         });
         On("ResetOk", () => n.ResetDone.Active = false);
+        On("Quit", menu.AskQuit);
+        On("QuitNo", menu.CancelQuit);
+        On("QuitYes", menu.QuitGame);
     }
 }

@@ -16,6 +16,9 @@ internal static partial class MenuScene
     public static readonly Vector2 OffRight = new(1500, -50);
     public static readonly Vector2 PanelSize = new(1040, 540);
 
+    /// <summary>The height of the header, the tabs and the ranking button: inside the table's rim.</summary>
+    private const float HeaderY = 272;
+
     /// <summary>The language buttons' identifiers and captions, by button position.</summary>
     public static readonly (string Id, string Caption)[] Languages =
         [("english", "English"), ("portuguese", "Português"), ("french", "Français"), ("kriolu", "Kriolu")];
@@ -50,8 +53,8 @@ internal static partial class MenuScene
         var (amigos, modos, listaAmigos) = BuildFriends(panelMenu, art, texts, Wired);
         var btnRank = panelMenu.Add(Wired("Rank", new Node("btnRank")
         {
-            LocalPosition = new Vector2(580, 300),
-            Size = new Vector2(72, 72),
+            LocalPosition = new Vector2(548, HeaderY),
+            Size = new Vector2(68, 68),
             Image = new ImageComponent { Sprite = art[CardArt.Ranking[0]] },
             Button = new ButtonComponent(),
         }));
@@ -60,12 +63,14 @@ internal static partial class MenuScene
         var (definicoes, idiomasDefinicoes, musica, efeitos) = BuildSettingsPanel(direita, texts, imagaMute, Wired);
         var (perfil, playerInfo, pontosPerfil, estatisticas) = BuildProfilePanel(direita, texts, Wired);
 
-        // 2: the ranking drawer; 3: the series length; 4: the credits; 5: loading; 6: the reset's questions.
+        // 2: the ranking drawer; 3: the series length; 4: the credits; 5: loading; 6: the reset's
+        // questions; then the question before quitting.
         var ranking = BuildRanking(menu, texts);
         var (melhorDe, series) = BuildBestOf(menu, texts, Wired);
         var (pagina1, pagina2) = BuildCredits(menu, texts, Wired);
         var loading = BuildLoading(menu, art, texts);
         var (pergunta, feito) = BuildResetPopups(menu, texts, Wired);
+        var sair = BuildQuitQuestion(menu, texts, Wired);
 
         // 7: the privacy text.
         var privacidade = PrivacyPanel.Build(menu, texts, Wired);
@@ -100,6 +105,7 @@ internal static partial class MenuScene
             ResetQuestion = pergunta,
             ResetDone = feito,
             Privacy = privacidade,
+            QuitQuestion = sair,
             Loading = loading,
             MusicButton = musica,
             EffectsButton = efeitos,
@@ -142,20 +148,20 @@ internal static partial class MenuScene
     /// <summary>Child 0 photo, 1 name, 2 the points' caption, 3 the points.</summary>
     private static void BuildHeader(Node panelMenu, SceneTexts texts)
     {
-        var cabecalho = panelMenu.Add(Plate("Cabecalho", new Vector2(-440, 300), new Vector2(360, 88)));
-        cabecalho.Add(TableScene.PlayerPhoto("Foto", new Vector2(-132, 0), 66, texts));
-        var nome = cabecalho.Add(TableLook.Label("Nome", new Vector2(40, 16), new Vector2(250, 32), "", 26, TableLook.Gold));
+        var cabecalho = panelMenu.Add(Plate("Cabecalho", new Vector2(-410, HeaderY), new Vector2(340, 84)));
+        cabecalho.Add(TableScene.PlayerPhoto("Foto", new Vector2(-124, 0), 62, texts));
+        var nome = cabecalho.Add(TableLook.Label("Nome", new Vector2(38, 16), new Vector2(236, 32), "", 26, TableLook.Gold));
         nome.Label!.Align = TextAlign.Left;
-        var legenda = cabecalho.Add(texts.Key(TableLook.Label("LegendaPontos", new Vector2(0, -18), new Vector2(170, 26), "pontos", 20, TableLook.Muted), "points"));
+        var legenda = cabecalho.Add(texts.Key(TableLook.Label("LegendaPontos", new Vector2(0, -18), new Vector2(160, 26), "pontos", 20, TableLook.Muted), "points"));
         legenda.Label!.Align = TextAlign.Left;
-        var pontos = cabecalho.Add(TableLook.Label("Pontos", new Vector2(120, -18), new Vector2(80, 26), "0", 22));
+        var pontos = cabecalho.Add(TableLook.Label("Pontos", new Vector2(114, -18), new Vector2(80, 26), "0", 22));
         pontos.Label!.Align = TextAlign.Right;
     }
 
     /// <summary>The side panels' tabs, in the order of the holder's panels.</summary>
     private static void BuildTabs(Node panelMenu, SceneTexts texts, Func<string, Node, Node> wired)
     {
-        var separadores = panelMenu.Add(new Node("Separadores") { LocalPosition = new Vector2(150, 300) });
+        var separadores = panelMenu.Add(new Node("Separadores") { LocalPosition = new Vector2(150, HeaderY) });
         string[] chaves = ["tutorial", "settings", "profile"];
         string[] acoes = ["TabTutorial", "TabSettings", "TabProfile"];
         for (var i = 0; i < 3; i++)
@@ -164,7 +170,7 @@ internal static partial class MenuScene
         }
     }
 
-    /// <summary>Child 0 title, 1 and 2 the ways to play, 3 Nhô Zidu's greeting, then the side buttons.</summary>
+    /// <summary>Child 0 title, 1 and 2 the ways to play, 3 Nhô Zidu's greeting, then the quit button.</summary>
     private static Node BuildCentre(Node panelMenu, CardArt art, SceneTexts texts, Func<string, Node, Node> wired)
     {
         var centro = panelMenu.Add(new Node("panelMenuCenter") { LocalPosition = Rest });
@@ -177,13 +183,8 @@ internal static partial class MenuScene
         var fala = saudacao.Add(texts.Key(TableLook.Label("Fala", new Vector2(0, -170), new Vector2(340, 70), "", 24, TableLook.Ink), "greeting"));
         fala.Label!.Wrap = true;
 
-        string[] chaves = ["tutorial", "settings", "profile"];
-        string[] acoes = ["CentreTutorial", "CentreSettings", "CentreProfile"];
-        for (var i = 0; i < 3; i++)
-        {
-            centro.Add(texts.Key(wired(acoes[i], TableLook.Button(acoes[i], new Vector2(-350 + 160 * i, -170), new Vector2(150, 56), chaves[i], face: TableLook.ButtonDark)), chaves[i]));
-        }
-
+        // Tutorial, settings and profile are the tab row's: the centre offers play and the way out.
+        centro.Add(texts.Key(wired("Quit", TableLook.Button("SairJogo", new Vector2(-190, -170), new Vector2(280, 58), "Sair", face: TableLook.ButtonDark)), "quit"));
         return centro;
     }
 

@@ -12,25 +12,25 @@ public static partial class TableScene
         panelWin.Active = false;
         var conteudo = panelWin.Add(new Node("Conteudo")
         {
-            Size = new Vector2(640, 470),
+            Size = new Vector2(640, 560),
             Image = TableLook.PlateImage(28, TableLook.PanelFace),
         });
         conteudo.Image!.OutlineWidth = 4;
 
-        conteudo.Add(TableLook.Label("Pontos1", new Vector2(-170, -82), new Vector2(200, 80), fontSize: 72));
-        conteudo.Add(TableLook.Label("Pontos2", new Vector2(170, -82), new Vector2(200, 80), fontSize: 72));
-        conteudo.Add(TableLook.Label("Titulo", new Vector2(0, 190), new Vector2(600, 50), fontSize: 40, colour: TableLook.Gold));
+        conteudo.Add(TableLook.Label("Pontos1", new Vector2(-170, ResultScoreY), new Vector2(200, 80), fontSize: 72));
+        conteudo.Add(TableLook.Label("Pontos2", new Vector2(170, ResultScoreY), new Vector2(200, 80), fontSize: 72));
+        conteudo.Add(TableLook.Label("Titulo", new Vector2(0, 232), new Vector2(600, 50), fontSize: 40, colour: TableLook.Gold));
 
         var jogadores = conteudo.Add(new Node("Jogadores"));
-        jogadores.Add(TableLook.Label("Contra", new Vector2(0, -82), new Vector2(80, 80), "–", 60, TableLook.Muted));
-        jogadores.Add(PlayerPhoto("FotoJogador", new Vector2(-170, 70), 150, texts));
-        jogadores.Add(TableLook.Label("NomeJogador", new Vector2(-170, -22), new Vector2(260, 34), "", 28, TableLook.Gold));
-        jogadores.Add(new Node("FotoAdversario") { LocalPosition = new Vector2(170, 70), Size = new Vector2(150, 150), Image = new ImageComponent() });
-        jogadores.Add(TableLook.Label("NomeAdversario", new Vector2(170, -22), new Vector2(260, 34), fontSize: 28, colour: TableLook.Gold));
+        jogadores.Add(TableLook.Label("Contra", new Vector2(0, ResultScoreY), new Vector2(80, 80), "–", 60, TableLook.Muted));
+        jogadores.Add(PlayerPhoto("FotoJogador", new Vector2(-170, 124), 140, texts));
+        jogadores.Add(TableLook.Label("NomeJogador", new Vector2(-170, 36), new Vector2(260, 34), "", 28, TableLook.Gold));
+        jogadores.Add(new Node("FotoAdversario") { LocalPosition = new Vector2(170, 124), Size = new Vector2(140, 140), Image = new ImageComponent() });
+        jogadores.Add(TableLook.Label("NomeAdversario", new Vector2(170, 36), new Vector2(260, 34), fontSize: 28, colour: TableLook.Gold));
 
-        conteudo.Add(texts.Key(TableLook.Label("LegendaSerie", new Vector2(0, -128), new Vector2(300, 26), "pontos da série", 20, TableLook.Muted), "seriespoints"));
+        conteudo.Add(texts.Key(TableLook.Label("LegendaSerie", new Vector2(0, ResultScoreY - 46), new Vector2(300, 26), "pontos da série", 20, TableLook.Muted), "seriespoints"));
 
-        var grupoA = conteudo.Add(new Node("ControlosA") { LocalPosition = new Vector2(0, -180) });
+        var grupoA = conteudo.Add(new Node("ControlosA") { LocalPosition = new Vector2(0, -222) });
         texts.Key(grupoA.Add(TableLook.Button("JogarDeNovo", new Vector2(-205, 0), new Vector2(196, 62), "Jogar de novo")), "playagain");
         texts.Key(grupoA.Add(TableLook.Button("Menu", new Vector2(205, 0), new Vector2(196, 62), "Menu", face: TableLook.ButtonDark)), "menu");
 
@@ -40,10 +40,23 @@ public static partial class TableScene
         partilhar.Active = false;
 
         // Online play comes later: for now only the way back.
-        var grupoB = conteudo.Add(new Node("ControlosB") { LocalPosition = new Vector2(0, -180), Active = false });
+        var grupoB = conteudo.Add(new Node("ControlosB") { LocalPosition = new Vector2(0, -222), Active = false });
         texts.Key(grupoB.Add(TableLook.Button("Menu", Vector2.Zero, new Vector2(236, 62), "Menu", face: TableLook.ButtonDark)), "menu");
+
+        // The last hand's own points, under the series score they turned into.
+        conteudo.Add(TableLook.Label("PontosMao1", new Vector2(-170, ResultHandY), new Vector2(120, 36), "", 30, TableLook.Ink));
+        conteudo.Add(TableLook.Label("PontosMao2", new Vector2(170, ResultHandY), new Vector2(120, 36), "", 30, TableLook.Ink));
+        conteudo.Add(texts.Key(TableLook.Label("LegendaMao", new Vector2(0, ResultHandY), new Vector2(200, 26), "pontos nesta mão", 20, TableLook.Muted), ResultPanel.HandPointsKey));
+
+        var consolo = conteudo.Add(texts.Key(TableLook.Label("Consolo", new Vector2(0, -6), new Vector2(580, 40), "", 22, TableLook.Muted), ResultPanel.KindWordKey));
+        consolo.Label!.Wrap = true;
+        consolo.Active = false;
+        conteudo.Add(new Node("Festa") { Active = false });
         return panelWin;
     }
+
+    private const float ResultScoreY = -58;
+    private const float ResultHandY = -150;
 
     /// <summary>The notice of a player alone in the room, waiting for the opponent, with the way out.</summary>
     private static Node BuildWaitingPanel(Node root, SceneTexts texts)
@@ -88,8 +101,13 @@ public static partial class TableScene
     /// The pause panel of a match against the computer: go on, start again, leave, and the
     /// combined mute with its mark.
     /// </summary>
-    private static Node BuildPausePanel(Node root, SceneTexts texts, Sprite muteIcon) =>
-        PausePanel(root, "panelPauseMenuOff", texts, muteIcon, restart: true);
+    /// <remarks>Its child 1 asks before leaving throws the match away.</remarks>
+    private static Node BuildPausePanel(Node root, SceneTexts texts, Sprite muteIcon)
+    {
+        var pause = PausePanel(root, "panelPauseMenuOff", texts, muteIcon, restart: true);
+        pause.Add(Question("PerguntaSair", "leavematchquestion", texts));
+        return pause;
+    }
 
     /// <summary>The pause menu of an online match, without a restart; its child 1 asks before leaving.</summary>
     private static Node BuildOnlinePausePanel(Node root, SceneTexts texts, Sprite muteIcon)

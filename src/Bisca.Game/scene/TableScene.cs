@@ -68,6 +68,7 @@ public static partial class TableScene
             panelPopupTutorial = popupTutorial,
             imageVez = table.ImageVez,
             listFriendPlay = m.FriendList,
+            panelQuit = m.QuitQuestion,
             managerSound = sound,
             imagaMute = imagaMute,
             marcaMuteAllOffline = pause.Child(0).Require("Som").Require("MarcaMudo"),
@@ -127,9 +128,8 @@ public static partial class TableScene
         MenuScene.Wire(m, menu, language, sound, transition);
 
         // The profile reads the stored figures afresh each time it opens: a sync may have changed them.
-        m.Buttons["CentreProfile"].Button!.AddListener(manager.Profile);
         m.Buttons["TabProfile"].Button!.AddListener(manager.Profile);
-        WireSounds(root, table, [panelWin, pause, pauseOnline, pauseOnline.Child(1), popupTutorial, connectionLost, m.BestOf, m.Root.Child(4), m.ResetQuestion, m.ResetDone, m.Privacy.Root], manager, sound);
+        WireSounds(root, table, [panelWin, pause, pause.Child(1), m.QuitQuestion, pauseOnline, pauseOnline.Child(1), popupTutorial, connectionLost, m.BestOf, m.Root.Child(4), m.ResetQuestion, m.ResetDone, m.Privacy.Root], manager, sound);
         var upload = new UploadImage(game);
         var ranking = new Ranking(game);
 
@@ -152,6 +152,7 @@ public static partial class TableScene
         game.Loop.Add(ranking);
         game.Loop.Add(estatistica);
         game.Loop.Add(transition);
+        game.Loop.Add(new ResultCelebration(game, panelWin.Child(0).Child(ResultPanel.Celebration)));
         game.Loop.Add(manager);
 
         // Nhô Zidu shuffles while the game loads.
@@ -220,7 +221,9 @@ public static partial class TableScene
         var caixa = pause.Child(0);
         caixa.Require("Continuar").Button!.AddListener(menu.ResumeGame);
         caixa.Require("Recomecar").Button!.AddListener(menu.RestartGameOff);
-        caixa.Require("Sair").Button!.AddListener(menu.PauseMenuToMainMenu);
+        caixa.Require("Sair").Button!.AddListener(menu.AskLeaveMatch);
+        pause.Child(1).Child(0).Require("Sim").Button!.AddListener(menu.PauseMenuToMainMenu);
+        pause.Child(1).Child(0).Require("Nao").Button!.AddListener(menu.ResumeGame);
         caixa.Require("Som").Button!.AddListener(menu.MuteAllOffline);
 
         var online = pauseOnline.Child(0);
@@ -235,5 +238,6 @@ public static partial class TableScene
         popupTutorial.Child(0).Require("Nao").Button!.AddListener(() => popupTutorial.Active = false);
         connectionLost.Child(0).Require("Menu").Button!.AddListener(menu.ConnectioLostToMainMenu);
         manager.SeriesFinished += manager.EscreverTituloDoResultado;
+        manager.SeriesFinished += () => ResultPanel.Fill(panelWin, manager.pontosTotal1, manager.pontosTotal2, manager.totalNumRonda1, manager.totalNumRonda2, manager.tuturial, manager.multiplayer);
     }
 }

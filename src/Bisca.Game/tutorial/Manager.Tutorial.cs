@@ -58,10 +58,11 @@ public sealed partial class Manager
     /// <summary>The scripts are written for the fixed deal with player 1 leading, so a tutorial takes only its hand size.</summary>
     private void IniciarTutorial(int tipoJogo)
     {
-        // One lesson hand: the series labels read 0/1 from the start.
+        // One lesson hand, not a series: the series labels hide.
         idNumRonda = 1;
         ResetTutorial();
         tuturial = true;
+        EscreverSerie();
 
         // A tutorial is always played against Nhô Zidu on this device.
         multiplayer = false;

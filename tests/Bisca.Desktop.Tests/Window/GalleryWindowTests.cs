@@ -24,7 +24,7 @@ public sealed class GalleryWindowTests : IDisposable
 
         var (exitCode, output) = await DesktopProcess.RunAsync(
             "--gallery", folder, "--size", "960x540", "--gallery-only", "fr",
-            "--gallery-shot", "menu=wait 3", "--gallery-shot", "ghost=click NoSuchButton", "--gallery-shot", "settings=click CentreSettings");
+            "--gallery-shot", "menu=wait 3", "--gallery-shot", "ghost=click NoSuchButton", "--gallery-shot", "settings=click TabSettings");
 
         Assert.True(exitCode == 1, $"the gallery exited with {exitCode}:\n{output}");
         Assert.Contains("gallery: 1/3 fr/menu.png", output);
@@ -53,7 +53,7 @@ public sealed class GalleryWindowTests : IDisposable
         Assert.False(File.Exists(Path.Combine(folder, "fr", "ghost.png")));
         var account = await File.ReadAllLinesAsync(Path.Combine(folder, "fr", "ghost.log"));
         Assert.Contains("steps: click NoSuchButton", account);
-        Assert.Contains(account, line => line.StartsWith("clickable where it stopped: ", StringComparison.Ordinal) && line.Contains("CentreSettings"));
+        Assert.Contains(account, line => line.StartsWith("clickable where it stopped: ", StringComparison.Ordinal) && line.Contains("TabSettings"));
     }
 
     [SkippableFact]

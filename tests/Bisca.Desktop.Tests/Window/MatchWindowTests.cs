@@ -84,7 +84,7 @@ public class MatchWindowTests
         var photo = content.Child(ResultPanel.Players).Child(ResultPanel.OpponentPhoto);
         Assert.True(ArtPatch.Distance(shot, photo, mirror.FileOf(photo.Image!.Sprite!)) < 24, "the opponent's photo");
         var face = Bytes(content.Image!.Color);
-        foreach (var corner in new Vector2[] { new(-280, 200), new(280, 200), new(-280, -120), new(280, -230) })
+        foreach (var corner in new Vector2[] { new(-280, 200), new(280, 200), new(-280, -120), new(0, -230) })
         {
             Assert.True(Near(face, shot.AtLayout(content.WorldPosition + corner), 6), $"panel face at {corner}");
         }

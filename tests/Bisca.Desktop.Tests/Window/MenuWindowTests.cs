@@ -103,7 +103,7 @@ public class MenuWindowTests
     public async Task A_language_chosen_in_the_settings_on_a_later_start_relabels_the_settings()
     {
         Display.Require();
-        string[] settings = ["--size", "1280x720", "--click", "CentreSettings@130"];
+        string[] settings = ["--size", "1280x720", "--click", "TabSettings@130"];
         var shots = await DesktopProcess.ScreenshotsAsync(
             FirstRunToMenu("Português"),
             [.. settings, "--frames", "190"],

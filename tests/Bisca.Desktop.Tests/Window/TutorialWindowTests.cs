@@ -21,7 +21,7 @@ public class TutorialWindowTests
     private static Task<Screenshot> TutorialIn(string language) =>
         Shots.GetOrAdd(language, l => new Lazy<Task<Screenshot>>(() => DesktopProcess.ScreenshotAsync(
             "--size", "1280x720", "--click", $"{l}@130", "--click", "Seguinte@140", "--click", "AgoraNao@170",
-            "--click", "CentreTutorial@200", "--click", "Tutorial4@230", "--frames", "300"))).Value;
+            "--click", "TabTutorial@200", "--click", "Tutorial4@230", "--frames", "300"))).Value;
 
     [SkippableTheory]
     [MemberData(nameof(Languages))]
