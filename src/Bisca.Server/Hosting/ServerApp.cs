@@ -7,6 +7,7 @@ using Bisca.Server.Rooms;
 using Bisca.Server.Storage;
 using Microsoft.AspNetCore.Authentication.Cookies;
 using Microsoft.AspNetCore.DataProtection;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.RateLimiting;
 using System.Threading.RateLimiting;
 
@@ -61,6 +62,7 @@ public static class ServerApp
         replace?.Invoke(builder.Services);
 
         var app = builder.Build();
+        UseTrustedProxies(app, settings);
         var log = app.Services.GetRequiredService<RequestLog>();
         app.Use(log.Invoke);
         app.Use(app.Services.GetRequiredService<Outage>().Invoke);
@@ -90,12 +92,31 @@ public static class ServerApp
         return app;
     }
 
+    /// <summary>Behind a trusted front, the player's own address counts (for the limits and the log), not the front's.</summary>
+    private static void UseTrustedProxies(WebApplication app, ServerSettings settings)
+    {
+        if (settings.TrustedProxies.Count == 0)
+        {
+            return;
+        }
+
+        var options = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = 1 };
+        options.KnownProxies.Clear();
+        options.KnownIPNetworks.Clear();
+        foreach (var proxy in settings.TrustedProxies)
+        {
+            options.KnownProxies.Add(proxy);
+        }
+
+        app.UseForwardedHeaders(options);
+    }
+
     /// <summary>The policy of the requests a guesser or a flood would repeat: sign-in, sign-up, code exchange, anonymous accounts.</summary>
     public const string LoginAttempts = "login-attempts";
 
     /// <summary>
     /// Per client address, a fixed window of a minute. Behind a proxy every player has the
-    /// proxy's address, so the limit is then the proxy's.
+    /// proxy's address, unless the proxy is named in "Server:TrustedProxies".
     /// </summary>
     private static void AddLoginLimit(IServiceCollection services, ServerSettings settings) =>
         services.AddRateLimiter(o =>

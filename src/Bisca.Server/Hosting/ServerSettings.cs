@@ -1,3 +1,4 @@
+using System.Net;
 using Bisca.Server.Storage;
 
 namespace Bisca.Server.Hosting;
@@ -29,6 +30,12 @@ public sealed class ServerSettings
     /// <summary>Sign-ins, sign-ups and code exchanges one address may try in a minute.</summary>
     public int LoginAttemptsPerMinute { get; init; } = 20;
 
+    /// <summary>
+    /// Proxies (a front over several nodes) whose "X-Forwarded-For" names the player's address;
+    /// none by default, so a client cannot pick the address its limits are counted under.
+    /// </summary>
+    public IReadOnlyList<IPAddress> TrustedProxies { get; init; } = [];
+
     public static ServerSettings From(IConfiguration configuration)
     {
         var defaults = new ServerSettings();
@@ -43,8 +50,13 @@ public sealed class ServerSettings
             UploadMaxBytes = section.GetValue("UploadMaxBytes", defaults.UploadMaxBytes),
             UploadsPerDay = section.GetValue("UploadsPerDay", defaults.UploadsPerDay),
             LoginAttemptsPerMinute = section.GetValue("LoginAttemptsPerMinute", defaults.LoginAttemptsPerMinute),
+            TrustedProxies = Addresses(section["TrustedProxies"]),
         };
     }
+
+    private static IPAddress[] Addresses(string? list) =>
+        [.. (list ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(item =>
+            IPAddress.TryParse(item, out var address) ? address : throw new InvalidOperationException($"Server:TrustedProxies: '{item}' is not an IP address"))];
 
     public string SqliteFile => Path.Combine(DataFolder, "bisca-server.db");
 
