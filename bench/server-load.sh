@@ -46,6 +46,11 @@ EOF
   curl -sf -X POST -H "Authorization: Bearer $token" -d "tipoconta=0&player=$user" \
     "http://127.0.0.1:$port/Tobenu/vardalo/Player.php?functionName=GetDadosPlayer" >/dev/null
 
+  # A short load of each first, unmeasured: the runtime compiles the hot code again, optimised, in
+  # the first seconds, and the figures are of a server that has done that.
+  wrk -t4 -c64 -d3s "http://127.0.0.1:$port/" >/dev/null
+  wrk -t4 -c64 -d3s -s "$work/record.lua" "http://127.0.0.1:$port/Tobenu/vardalo/Player.php?functionName=GetDadosPlayer" >/dev/null
+
   report "$engine" "root page" wrk -t4 -c64 -d"${seconds}s" --latency "http://127.0.0.1:$port/"
   report "$engine" "GetDadosPlayer" wrk -t4 -c64 -d"${seconds}s" --latency -s "$work/record.lua" \
     "http://127.0.0.1:$port/Tobenu/vardalo/Player.php?functionName=GetDadosPlayer"
@@ -62,6 +67,8 @@ report() {
   printf '%-10s %-15s %12s req/s   p99 %8s   %s\n' "$engine" "$what" "$rate" "$p99" "$errors"
 }
 
+# The machine may be shared: say how busy it was, since the rates depend on it.
+echo "load average at start: $(cut -d' ' -f1-3 /proc/loadavg)"
 measure sqlite
 
 # A throwaway PostgreSQL, as .ci/run starts one.

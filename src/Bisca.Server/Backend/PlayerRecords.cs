@@ -1,6 +1,4 @@
 using System.Data.Common;
-using Bisca.Server.Accounts;
-using Bisca.Server.Storage;
 using Dapper;
 
 namespace Bisca.Server.Backend;
@@ -8,11 +6,7 @@ namespace Bisca.Server.Backend;
 /// <summary>The players table: one record per account, created the first time the game asks for it.</summary>
 public static class PlayerRecords
 {
-    private const string Columns = "id, account_id, total_points, points4, points5, points9, open_challenges, wins, losses, draws";
-
-    /// <summary>The record's columns for the record request, its open challenges counted from the challenges table.</summary>
-    private static readonly string JoinedColumns = string.Join(", ", Columns.Split(", ").Select(c =>
-        c == "open_challenges" ? ChallengeStore.PendingCount("t.account_id", "$2") : "p." + c));
+    internal const string Columns = "id, account_id, total_points, points4, points5, points9, open_challenges, wins, losses, draws";
 
     public static async Task<PlayerRow> Ensure(DbConnection connection, DbTransaction transaction, long accountId)
     {
@@ -34,23 +28,6 @@ public static class PlayerRecords
     public static Task<PlayerRow?> ByAccount(DbConnection connection, DbTransaction transaction, long accountId) =>
         connection.QuerySingleOrDefaultAsync<PlayerRow>($"SELECT {Columns} FROM players WHERE account_id = @accountId", new { accountId }, transaction);
 
-    /// <summary>
-    /// The token's row with its owner's account type, and its owner's record: the record request's
-    /// common path, as one statement that stays compiled (one round trip to PostgreSQL; on SQLite,
-    /// no compiling of a three-table join for each request). No row when the token is unknown; no
-    /// record when the registration missed the owner.
-    /// </summary>
-    public static Task<(OwnerRow? Owner, PlayerRow? Record)> WithToken(Database database, string token, DateTimeOffset now) =>
-        database.Statement(WithTokenSql, [AccessTokens.Hash(token), now.ToUnixTimeSeconds()], ReadOwnerAndRecord);
-
-    private static readonly string WithTokenSql = $"""
-        SELECT t.account_id, t.expires_at, t.revoked, a.kind, {JoinedColumns}
-        FROM access_tokens t
-        JOIN accounts a ON a.id = t.account_id
-        LEFT JOIN players p ON p.account_id = t.account_id
-        WHERE t.token_hash = $1
-        """;
-
     public static Task<PlayerRow?> ById(DbConnection connection, DbTransaction transaction, long playerId) =>
         connection.QuerySingleOrDefaultAsync<PlayerRow>($"SELECT {Columns} FROM players WHERE id = @playerId", new { playerId }, transaction);
 
@@ -71,30 +48,6 @@ public static class PlayerRecords
         }
 
         return rows;
-    }
-
-    private static async Task<(OwnerRow? Owner, PlayerRow? Record)> ReadOwnerAndRecord(DbDataReader reader)
-    {
-        if (!await reader.ReadAsync())
-        {
-            return (null, null);
-        }
-
-        var owner = new OwnerRow { AccountId = reader.GetInt64(0), ExpiresAt = reader.GetInt64(1), Revoked = reader.GetInt64(2), Kind = reader.GetInt64(3) };
-        var record = reader.IsDBNull(4) ? null : new PlayerRow
-        {
-            Id = reader.GetInt64(4),
-            AccountId = reader.GetInt64(5),
-            TotalPoints = reader.GetInt64(6),
-            Points4 = reader.GetInt64(7),
-            Points5 = reader.GetInt64(8),
-            Points9 = reader.GetInt64(9),
-            OpenChallenges = reader.GetInt64(10),
-            Wins = reader.GetInt64(11),
-            Losses = reader.GetInt64(12),
-            Draws = reader.GetInt64(13),
-        };
-        return (owner, record);
     }
 
     /// <summary>The caller's own figures: the hand's points to the total and to its hand size, and a win or a draw.</summary>

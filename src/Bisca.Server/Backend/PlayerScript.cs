@@ -13,6 +13,8 @@ public sealed class PlayerScript(Database database, TimeProvider clock, IPlayedT
 {
     private const int MaxRankingIds = 500;
 
+    private readonly OwnerReads owners = new(database);
+
     public Task<IResult> Handle(HttpContext context) => Reply.Guarded(async () =>
     {
         var request = context.Request;
@@ -62,7 +64,7 @@ public sealed class PlayerScript(Database database, TimeProvider clock, IPlayedT
 
         // Nearly always one read; only a player the registration missed needs the writer.
         var now = clock.GetUtcNow();
-        var (owner, record) = await PlayerRecords.WithToken(database, token, now);
+        var (owner, record) = await owners.Read(token, now);
         MustBeCaller(AccessTokens.Verdict(owner, now), (AccountKind?)owner?.Kind);
         record ??= await database.InTransaction(async (c, t) =>
         {

@@ -53,17 +53,15 @@ public sealed class Database : IAsyncDisposable
     /// A PostgreSQL database. The server asks the same few statements all day, so each pooled
     /// connection keeps them prepared; and since no request leaves session state behind (no SET,
     /// no advisory lock, no temporary table), a connection goes back to the pool without the reset
-    /// PostgreSQL would otherwise run ahead of every request's first statement. Statements outside
-    /// a transaction share a few connections (multiplexing): many requests' statements go out in
-    /// one write and come back in one read, where a connection each would wake one PostgreSQL
-    /// process each.
+    /// PostgreSQL would otherwise run ahead of every request's first statement. No multiplexing:
+    /// the hot read already carries many requests in one statement (<see cref="ReadBatch{TKey, TResult}"/>),
+    /// and the multiplexer's own write and read loops cost the server more than they save it then.
     /// </summary>
     public static Database Postgres(string connectionString)
     {
         var builder = new NpgsqlDataSourceBuilder(connectionString);
         builder.ConnectionStringBuilder.MaxAutoPrepare = 64;
         builder.ConnectionStringBuilder.NoResetOnClose = true;
-        builder.ConnectionStringBuilder.Multiplexing = true;
         return new Database(null, builder.Build());
     }
 

@@ -1,0 +1,100 @@
+using System.Data.Common;
+using Bisca.Server.Accounts;
+using Bisca.Server.Storage;
+
+namespace Bisca.Server.Backend;
+
+/// <summary>
+/// The record request's common path: the token's row with its owner's account type, and its
+/// owner's record, in one statement that stays compiled. No row when the token is unknown; no
+/// record when the registration missed the owner. On PostgreSQL the reads of concurrent requests
+/// go out together as one statement over all their tokens: the fixed cost of running a statement
+/// there (its round trip, and starting the executor on a four-table plan) is most of this read's
+/// cost, and under load it is paid once for many requests. SQLite runs in the server's process,
+/// so each request runs the statement alone.
+/// </summary>
+public sealed class OwnerReads
+{
+    /// <summary>The most tokens one statement carries: above the concurrent requests of a busy server, so a batch seldom waits for another.</summary>
+    private const int MaxTokens = 256;
+
+    private readonly Database database;
+    private readonly ReadBatch<(string Hash, long Now), (OwnerRow?, PlayerRow?)>? batch;
+
+    public OwnerReads(Database database)
+    {
+        this.database = database;
+        if (database.Engine == StorageEngine.Postgres)
+        {
+            batch = new(ReadMany, MaxTokens);
+        }
+    }
+
+    public Task<(OwnerRow? Owner, PlayerRow? Record)> Read(string token, DateTimeOffset now)
+    {
+        var key = (AccessTokens.Hash(token), now.ToUnixTimeSeconds());
+        return batch != null
+            ? batch.Read(key)
+            : database.Statement(OneSql, [key.Item1, key.Item2], async reader => (await ReadRows(reader, 1))[0]);
+    }
+
+    private Task<(OwnerRow?, PlayerRow?)[]> ReadMany(IReadOnlyList<(string Hash, long Now)> keys) =>
+        database.Statement(
+            ManySql,
+            [keys.Select(k => k.Hash).ToArray(), keys.Select(k => k.Now).ToArray()],
+            reader => ReadRows(reader, keys.Count));
+
+    /// <summary>
+    /// The columns read for each token: its place among the tokens asked (from 1), then the
+    /// token's row, then the record, its open challenges counted at the request's own time.
+    /// </summary>
+    private static string Select(string place, string now) =>
+        $"SELECT {place}, t.account_id, t.expires_at, t.revoked, a.kind, " + string.Join(", ", PlayerRecords.Columns.Split(", ").Select(c =>
+            c == "open_challenges" ? ChallengeStore.PendingCount("t.account_id", now) : "p." + c));
+
+    private const string Joins = """
+        JOIN accounts a ON a.id = t.account_id
+        LEFT JOIN players p ON p.account_id = t.account_id
+        """;
+
+    private static readonly string OneSql = $"""
+        {Select("1", "$2")}
+        FROM access_tokens t
+        {Joins}
+        WHERE t.token_hash = $1
+        """;
+
+    /// <summary>Each token comes with its request's time, so a request's answer is what it would read alone.</summary>
+    private static readonly string ManySql = $"""
+        {Select("k.place", "k.read_at")}
+        FROM unnest($1::text[], $2::bigint[]) WITH ORDINALITY AS k(token_hash, read_at, place)
+        JOIN access_tokens t ON t.token_hash = k.token_hash
+        {Joins}
+        """;
+
+    /// <summary>The answer for each of <paramref name="count"/> tokens, in their order; both empty for a token with no row.</summary>
+    private static async Task<(OwnerRow?, PlayerRow?)[]> ReadRows(DbDataReader reader, int count)
+    {
+        var rows = new (OwnerRow?, PlayerRow?)[count];
+        while (await reader.ReadAsync())
+        {
+            var owner = new OwnerRow { AccountId = reader.GetInt64(1), ExpiresAt = reader.GetInt64(2), Revoked = reader.GetInt64(3), Kind = reader.GetInt64(4) };
+            var record = reader.IsDBNull(5) ? null : new PlayerRow
+            {
+                Id = reader.GetInt64(5),
+                AccountId = reader.GetInt64(6),
+                TotalPoints = reader.GetInt64(7),
+                Points4 = reader.GetInt64(8),
+                Points5 = reader.GetInt64(9),
+                Points9 = reader.GetInt64(10),
+                OpenChallenges = reader.GetInt64(11),
+                Wins = reader.GetInt64(12),
+                Losses = reader.GetInt64(13),
+                Draws = reader.GetInt64(14),
+            };
+            rows[reader.GetInt64(0) - 1] = (owner, record);
+        }
+
+        return rows;
+    }
+}
