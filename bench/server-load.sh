@@ -31,7 +31,7 @@ measure() {
   local port; port=$(free_port)
   local data="$work/$engine"; mkdir -p "$data"
   # The request log (a line a request) goes to a file, as a server's would.
-  dotnet "$server" --urls "http://127.0.0.1:$port" --Server:DataFolder="$data" >"$data/server.log" 2>&1 &
+  dotnet "$server" --urls "http://127.0.0.1:$port" --Rooms:Port=0 --Server:DataFolder="$data" >"$data/server.log" 2>&1 &
   pids+=($!)
   for _ in $(seq 100); do curl -sf "http://127.0.0.1:$port/" >/dev/null && break; sleep 0.1; done
 
