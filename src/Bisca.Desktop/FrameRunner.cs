@@ -159,6 +159,7 @@ public sealed class FrameRunner
         var box = renderer.Letterbox;
         var mouse = Raylib.GetMousePosition();
         Vector2? point = box.Covers(mouse) ? box.WindowToLayout(mouse) : null;
+        scene.Pointer = point;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             clicks.Press(scene, point);

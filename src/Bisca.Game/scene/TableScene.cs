@@ -152,6 +152,7 @@ public static partial class TableScene
         game.Loop.Add(estatistica);
         game.Loop.Add(transition);
         game.Loop.Add(manager);
+        game.Loop.Tweens.Follow(new TableMotion(game, manager, table.ImageVez.Child(0).Child(0)).Advance);
 
         // Nhô Zidu shuffles while the game loads.
         game.Loop.Add(new FrameCycler(game, m.Loading.Require("Baralhar"), () => manager.waitingAnimation, 0.1));
