@@ -10,7 +10,7 @@ public static partial class TableScene
     private static readonly Vector2 TrumpAt = new(-360, 40);
 
     /// <summary>The last trick shows over the hand, so the card just led stays in sight.</summary>
-    private static readonly Vector2 LastTrickAt = new(0, -200);
+    private static readonly Vector2 LastTrickAt = new(0, -212);
 
     /// <summary>
     /// The table panel and, as its first child, the table. The table's children keep the order

@@ -189,8 +189,8 @@ public sealed partial class TableMotion
             voo.Duracao = 0.55;
         }
 
-        var jogadas = m.listaCartasJogadas;
-        var valor = jogadas[^1].realValor + jogadas[^2].realValor;
+        // The trick's worth is what the winner's score grew by.
+        var valor = m.vencedor ? m.pontosTotal1 - pontos1 : m.pontosTotal2 - pontos2;
         pontos.Label!.Text = "+" + valor.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // Above player 1's plate, left of Nhô Zidu's (the canvas ends above it): clear of both plates' texts.
         pontosDe = destino + (m.vencedor ? new Vector2(0, placa.Size.Y / 2 + 30) : new Vector2(-placa.Size.X / 2 - 62, -20));

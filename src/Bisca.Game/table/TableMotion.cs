@@ -23,6 +23,8 @@ public sealed partial class TableMotion
     private Vista trunfo;
     private int versos;
     private int vazas;
+    private int pontos1;
+    private int pontos2;
     private bool mesaVista;
     private double agora;
 
@@ -120,6 +122,8 @@ public sealed partial class TableMotion
         trunfo = Ver(m.carta_Jogo, m.carta_Jogo.Parent!.Active);
         versos = VersosMostrados();
         vazas = m.listaCartasJogadas.Count;
+        pontos1 = m.pontosTotal1;
+        pontos2 = m.pontosTotal2;
     }
 
     private int VersosMostrados()
