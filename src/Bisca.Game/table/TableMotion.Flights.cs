@@ -23,12 +23,12 @@ public sealed partial class TableMotion
         }
 
         // The card player 1 just played leaves its hand place this frame.
-        Vista? jogada = null;
+        (Vector2 Posicao, float Rodar)? jogada = null;
         for (var p = 0; p < mao.Length; p++)
         {
             if (mao[p].Visivel && !Visivel(CartaDaMao(p)))
             {
-                jogada = mao[p];
+                jogada = Onde(CartaDaMao(p), mao[p]);
             }
         }
 
@@ -52,7 +52,8 @@ public sealed partial class TableMotion
             {
                 // The last draw takes the face-up trump card into a hand.
                 voo.Partir(carta, Partida());
-                Rota(voo, trunfo.Posicao, trunfo.Rodar, m.carta_Jogo.Size, carta, 0.45);
+                var (de, rodar) = Onde(m.carta_Jogo, trunfo);
+                Rota(voo, de, rodar, m.carta_Jogo.Size, carta, 0.45);
                 voo.Frente = carta.Image.Sprite;
             }
             else
@@ -77,7 +78,7 @@ public sealed partial class TableMotion
     private static bool Visivel(Node carta) => carta.ActiveInHierarchy && carta.Image!.Sprite != null;
 
     /// <summary>A table place that shows a card it did not show: from the hand, or from Nhô Zidu's.</summary>
-    private void AoLugar(Node lugar, Vista antes, ref Vista? jogada)
+    private void AoLugar(Node lugar, Vista antes, ref (Vector2 Posicao, float Rodar)? jogada)
     {
         var mostrado = lugar.Parent!.Active && lugar.Image!.Sprite != null;
         var aCaminho = Caminho(lugar);
@@ -177,11 +178,12 @@ public sealed partial class TableMotion
             }
 
             voo.Partir(null, agora + 0.06 * i);
-            voo.De = lugares[i].Posicao;
-            voo.RodaDe = lugares[i].Rodar;
+            var (de, rodar) = Onde(i == 0 ? m.mesaJogador1 : m.mesaJogador2, lugares[i]);
+            voo.De = de;
+            voo.RodaDe = rodar;
             voo.TamanhoDe = voo.TamanhoPara = TableLook.TableCard;
             voo.Para = destino + new Vector2(i == 0 ? -14 : 14, 0);
-            voo.RodaPara = lugares[i].Rodar + (m.vencedor ? -16 : 16);
+            voo.RodaPara = rodar + (m.vencedor ? -16 : 16);
             voo.Frente = lugares[i].Sprite;
             voo.EscalaFinal = 0.45f;
             voo.ApagaDe = 0.55f;

@@ -99,11 +99,19 @@ public sealed partial class TableMotion
         MostrarLegendaDaVez();
     }
 
-    /// <summary>What a card view showed last frame, and where.</summary>
-    private record struct Vista(bool Visivel, Sprite? Sprite, Vector2 Posicao, float Rodar);
+    /// <summary>
+    /// What a card view showed last frame, and the tilt of its container. Where it stood is read
+    /// only when it goes: a card view that is hidden keeps its place, but a table place is tilted
+    /// anew for the next trick as it is cleared.
+    /// </summary>
+    private record struct Vista(bool Visivel, Sprite? Sprite, float Inclinacao);
 
     private static Vista Ver(Node carta, bool mostrada) =>
-        new(mostrada && carta.Image!.Sprite != null, carta.Image!.Sprite, carta.WorldPosition, carta.WorldRotation);
+        new(mostrada && carta.Image!.Sprite != null, carta.Image!.Sprite, carta.Parent!.Rotation);
+
+    /// <summary>Where a card view stood last frame, tilted as it was then.</summary>
+    private static (Vector2 Posicao, float Rodar) Onde(Node carta, Vista antes) =>
+        (carta.WorldPosition, carta.WorldRotation - carta.Parent!.Rotation + antes.Inclinacao);
 
     private Node CartaDaMao(int p) => m.painelCarta.Child(p).Child(0);
 
