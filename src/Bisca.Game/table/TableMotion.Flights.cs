@@ -37,7 +37,7 @@ public sealed partial class TableMotion
 
         if (trunfoAgora.Visivel && !trunfo.Visivel)
         {
-            DoMonte(m.carta_Jogo, m.carta_Jogo.Image!.Sprite, 0.5, 0.25f);
+            DoMonte(m.carta_Jogo, m.carta_Jogo.Image!.Sprite, 0.4, 0.25f);
         }
 
         for (var p = 0; p < mao.Length; p++)
@@ -53,12 +53,12 @@ public sealed partial class TableMotion
                 // The last draw takes the face-up trump card into a hand.
                 voo.Partir(carta, Partida());
                 var (de, rodar) = Onde(m.carta_Jogo, trunfo);
-                Rota(voo, de, rodar, m.carta_Jogo.Size, carta, 0.45);
+                Rota(voo, de, rodar, m.carta_Jogo.Size, carta, 0.36);
                 voo.Frente = carta.Image.Sprite;
             }
             else
             {
-                DoMonte(carta, carta.Image!.Sprite, 0.45, 0.5f);
+                DoMonte(carta, carta.Image!.Sprite, 0.36, 0.5f);
             }
         }
 
@@ -69,7 +69,7 @@ public sealed partial class TableMotion
             if (Livre() is { } voo)
             {
                 voo.Partir(verso, Partida());
-                Rota(voo, m.carta_Mesa.WorldPosition, 0, TableLook.HandCard, verso, 0.4);
+                Rota(voo, m.carta_Mesa.WorldPosition, 0, TableLook.HandCard, verso, 0.32);
                 voo.Frente = verso.Image!.Sprite;
             }
         }
@@ -86,19 +86,19 @@ public sealed partial class TableMotion
         {
             if (aCaminho != null)
             {
-                aCaminho.Soltar(lugar, lugar.Image!.Sprite, agora, 0.18);
+                aCaminho.Soltar(lugar, lugar.Image!.Sprite, agora, 0.15);
             }
             else if (jogada is { } mao && Livre() is { } voo)
             {
                 voo.Partir(lugar, agora);
-                Rota(voo, mao.Posicao, mao.Rodar, TableLook.HandCard, lugar, 0.3);
+                Rota(voo, mao.Posicao, mao.Rodar, TableLook.HandCard, lugar, 0.26);
                 voo.Frente = lugar.Image!.Sprite;
                 jogada = null;
             }
             else if (Livre() is { } deLonge)
             {
                 deLonge.Partir(lugar, agora);
-                Rota(deLonge, m.cartasAdversario.WorldPosition, 0, TableLook.OpponentCard, lugar, 0.32);
+                Rota(deLonge, m.cartasAdversario.WorldPosition, 0, TableLook.OpponentCard, lugar, 0.3);
                 deLonge.Frente = lugar.Image!.Sprite;
                 deLonge.Verso = VersoDaCarta;
                 deLonge.ViraDe = 0.45f;
@@ -109,8 +109,9 @@ public sealed partial class TableMotion
         {
             // Nhô Zidu has chosen: the card comes over face down while the play animation runs, and
             // turns over once the place is shown, which is the moment it lands.
-            voo.Partir(null, agora);
-            Rota(voo, m.cartasAdversario.WorldPosition, 0, TableLook.OpponentCard, lugar, 0.8);
+            voo.Partir(null, agora + 0.3);
+            Rota(voo, m.cartasAdversario.WorldPosition, 0, TableLook.OpponentCard, lugar, 0.5);
+            voo.MostraAntes = true;
             voo.Frente = VersoDaCarta;
             voo.Lugar = lugar;
             voo.Espera = true;
@@ -177,7 +178,8 @@ public sealed partial class TableMotion
                 break;
             }
 
-            voo.Partir(null, agora + 0.06 * i);
+            voo.Partir(null, agora + 0.05 * i);
+            voo.MostraAntes = true;
             var (de, rodar) = Onde(i == 0 ? m.mesaJogador1 : m.mesaJogador2, lugares[i]);
             voo.De = de;
             voo.RodaDe = rodar;
@@ -186,9 +188,9 @@ public sealed partial class TableMotion
             voo.RodaPara = rodar + (m.vencedor ? -16 : 16);
             voo.Frente = lugares[i].Sprite;
             voo.EscalaFinal = 0.45f;
-            voo.ApagaDe = 0.55f;
+            voo.ApagaDe = 0.65f;
             voo.Curva = Easing.InOutCubic;
-            voo.Duracao = 0.55;
+            voo.Duracao = 0.45;
         }
 
         // The trick's worth is what the winner's score grew by.
@@ -196,6 +198,6 @@ public sealed partial class TableMotion
         pontos.Label!.Text = "+" + valor.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // Above player 1's plate, left of Nhô Zidu's (the canvas ends above it): clear of both plates' texts.
         pontosDe = destino + (m.vencedor ? new Vector2(0, placa.Size.Y / 2 + 30) : new Vector2(-placa.Size.X / 2 - 62, -20));
-        pontosInicio = agora + 0.35;
+        pontosInicio = agora + 0.3;
     }
 }

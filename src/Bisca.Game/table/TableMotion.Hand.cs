@@ -11,7 +11,7 @@ public sealed partial class TableMotion
     /// <summary>How far a card under the pointer lifts, in layout units.</summary>
     public const float Elevacao = 14f;
 
-    private const double PontosSegundos = 1.4;
+    private const double PontosSegundos = 0.9;
 
     /// <summary>A short gap in the player's turn (a card rising) does not blink the caption.</summary>
     private const double LegendaFica = 0.3;

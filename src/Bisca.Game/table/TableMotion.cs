@@ -14,6 +14,9 @@ public sealed partial class TableMotion
 {
     private const int Voos = 14;
 
+    /// <summary>A little under 1/30 s, so that at 60 frames a second every other frame is drawn.</summary>
+    private const double Passo = 1.0 / 30 - 0.001;
+
     private readonly Game game;
     private readonly Manager m;
     private readonly Node layer;
@@ -27,6 +30,8 @@ public sealed partial class TableMotion
     private int pontos2;
     private bool mesaVista;
     private double agora;
+    private double proximoPasso;
+    private double ultimoPasso;
 
     /// <param name="turnCaption">The "your turn" caption of the turn indicator.</param>
     public TableMotion(Game game, Manager manager, Node turnCaption)
@@ -74,6 +79,7 @@ public sealed partial class TableMotion
         }
 
         var movimento = !game.Options.QuickAnimations;
+        var antes = Estado();
         if (mesaVista && movimento)
         {
             Comparar();
@@ -85,6 +91,18 @@ public sealed partial class TableMotion
 
         Lembrar();
         mesaVista = true;
+        MostrarLegendaDaVez();
+
+        // Moving things are drawn anew 30 times a second, not 60: each picture that changes is a
+        // whole redraw of the window. A flight that begins is drawn at once, as its card hides.
+        if (agora < proximoPasso && Estado() == antes)
+        {
+            return;
+        }
+
+        var passo = agora - ultimoPasso;
+        ultimoPasso = agora;
+        proximoPasso = agora + Passo;
         for (var i = 0; i < voos.Length; i++)
         {
             var voo = voos[i];
@@ -95,8 +113,19 @@ public sealed partial class TableMotion
         }
 
         AvancarPontos();
-        MaoEmRepouso(dt);
-        MostrarLegendaDaVez();
+        MaoEmRepouso(passo);
+    }
+
+    /// <summary>Which stand-ins fly and which wait: it changes when a flight begins or is let go.</summary>
+    private int Estado()
+    {
+        var estado = 0;
+        for (var i = 0; i < voos.Length; i++)
+        {
+            estado += voos[i].Livre ? 0 : voos[i].Espera ? 1 : 2 + 3 * i;
+        }
+
+        return estado;
     }
 
     /// <summary>

@@ -68,6 +68,9 @@ internal sealed class Voo
     public float EscalaFinal { get; set; } = 1f;
     public Func<float, float> Curva { get; set; } = Easing.OutCubic;
 
+    /// <summary>Shown where it starts while it waits to leave; otherwise unseen until then (still in the stock).</summary>
+    public bool MostraAntes { get; set; }
+
     /// <summary>Takes the stand-in for a new flight; <paramref name="real"/> is hidden until it lands.</summary>
     public void Partir(Node? real, double agora)
     {
@@ -78,6 +81,7 @@ internal sealed class Voo
         ApagaDe = 1f;
         EscalaFinal = 1f;
         Verso = null;
+        MostraAntes = false;
         Curva = Easing.OutCubic;
         Inicio = agora;
         Real = real;
@@ -113,7 +117,7 @@ internal sealed class Voo
     /// <summary>Draws the stand-in at this moment; false once it has landed and gone.</summary>
     public bool Avancar(double agora)
     {
-        if (agora < Inicio)
+        if (agora < Inicio && !MostraAntes)
         {
             No.Active = false;
             return true;

@@ -56,7 +56,7 @@ public class MotionWindowTests
         Assert.True(mirror.Host.Until(() => mirror.M.Partida.Phase == MatchPhase.DrawDue, 60 * 5));
         var resolved = (int)mirror.Game.Loop.Clock.FrameCount;
 
-        var sweepFrame = resolved + 22;
+        var sweepFrame = resolved + 18;
         mirror.RunTo(sweepFrame);
         var winner = (mirror.M.vencedor ? mirror.M.pontosPlayer1 : mirror.M.pontosPlayer2).Parent!.WorldPosition;
         var sweep = await MatchShots.TakeAsync("1280x720", Args(seed, sweepFrame));
@@ -83,7 +83,7 @@ public class MotionWindowTests
             Assert.True(left < 0.1f * Area(sweep, places[0].Size * 0.6f), $"the table place at {place} still shows {left} pixels of card");
         }
 
-        var pointsFrame = resolved + 60;
+        var pointsFrame = resolved + 45;
         mirror.RunTo(pointsFrame);
         var points = mirror.M.Motion!.Layer.Require("PontosDaVaza");
         Assert.True(points.ActiveInHierarchy);
