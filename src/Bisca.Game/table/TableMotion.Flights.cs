@@ -8,7 +8,7 @@ namespace Bisca.Game;
 public sealed partial class TableMotion
 {
     /// <summary>Two flights begun together leave this far apart, the winner's draw first.</summary>
-    private const double Intervalo = 0.12;
+    private const double Intervalo = 0.08;
 
     private double ultimaPartida = double.NegativeInfinity;
 
@@ -86,7 +86,7 @@ public sealed partial class TableMotion
         {
             if (aCaminho != null)
             {
-                aCaminho.Soltar(lugar, lugar.Image!.Sprite, agora, 0.15);
+                aCaminho.Soltar(lugar, lugar.Image!.Sprite, agora, 0.12);
             }
             else if (jogada is { } mao && Livre() is { } voo)
             {
@@ -109,8 +109,8 @@ public sealed partial class TableMotion
         {
             // Nhô Zidu has chosen: the card comes over face down while the play animation runs, and
             // turns over once the place is shown, which is the moment it lands.
-            voo.Partir(null, agora + 0.3);
-            Rota(voo, m.cartasAdversario.WorldPosition, 0, TableLook.OpponentCard, lugar, 0.5);
+            voo.Partir(null, agora + 0.4);
+            Rota(voo, m.cartasAdversario.WorldPosition, 0, TableLook.OpponentCard, lugar, 0.4);
             voo.MostraAntes = true;
             voo.Frente = VersoDaCarta;
             voo.Lugar = lugar;
@@ -190,7 +190,7 @@ public sealed partial class TableMotion
             voo.EscalaFinal = 0.45f;
             voo.ApagaDe = 0.65f;
             voo.Curva = Easing.InOutCubic;
-            voo.Duracao = 0.45;
+            voo.Duracao = 0.4;
         }
 
         // The trick's worth is what the winner's score grew by.

@@ -129,7 +129,8 @@ public sealed partial class TableMotion
             return;
         }
 
-        pontos.WorldPosition = pontosDe + new Vector2(0, 50f * Easing.OutCubic((float)t));
-        pontos.Group!.Alpha = (float)(t < 0.12 ? t / 0.12 : t > 0.7 ? (1 - t) / 0.3 : 1);
+        // It rises, then holds still until it fades: a still label costs no redraw.
+        pontos.WorldPosition = pontosDe + new Vector2(0, 50f * Easing.OutCubic((float)(t / 0.35)));
+        pontos.Group!.Alpha = (float)(t < 0.1 ? t / 0.1 : t > 0.85 ? (1 - t) / 0.15 : 1);
     }
 }
