@@ -37,6 +37,7 @@ public sealed class FrameRunner
     private readonly SceneSnapshot snapshot = new();
     private bool drawnThisFrame;
     private int framesUndrawn;
+    private bool pointerMoved;
 
     public FrameRunner(FrameLoop loop, WindowRenderer renderer, RaylibAudio? audio, Action<string> log)
     {
@@ -159,7 +160,9 @@ public sealed class FrameRunner
         var box = renderer.Letterbox;
         var mouse = Raylib.GetMousePosition();
         Vector2? point = box.Covers(mouse) ? box.WindowToLayout(mouse) : null;
-        scene.Pointer = point;
+        // A pointer that has not moved since the window opened is nobody's: it hovers nothing.
+        pointerMoved |= Raylib.GetMouseDelta() != Vector2.Zero;
+        scene.Pointer = pointerMoved ? point : null;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             clicks.Press(scene, point);
