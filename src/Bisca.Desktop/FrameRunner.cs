@@ -38,6 +38,8 @@ public sealed class FrameRunner
     private bool drawnThisFrame;
     private int framesUndrawn;
     private bool pointerMoved;
+    private Vector2 firstMouse;
+    private int inputFrames;
 
     public FrameRunner(FrameLoop loop, WindowRenderer renderer, RaylibAudio? audio, Action<string> log)
     {
@@ -160,8 +162,14 @@ public sealed class FrameRunner
         var box = renderer.Letterbox;
         var mouse = Raylib.GetMousePosition();
         Vector2? point = box.Covers(mouse) ? box.WindowToLayout(mouse) : null;
-        // A pointer that has not moved since the window opened is nobody's: it hovers nothing.
-        pointerMoved |= Raylib.GetMouseDelta() != Vector2.Zero;
+        // A pointer that has stayed where it was when the window opened is nobody's: it hovers
+        // nothing. Where it was is taken over the first half second, as the window learns it.
+        if (inputFrames++ < 30)
+        {
+            firstMouse = mouse;
+        }
+
+        pointerMoved |= mouse != firstMouse;
         scene.Pointer = pointerMoved ? point : null;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
