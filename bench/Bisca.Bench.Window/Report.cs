@@ -30,20 +30,32 @@ public static class Report
         var draw = RunChild(self, DrawBench.Mode, "DRAW ");
         var art = RunChild(self, AllArtBench.Mode, "ART ");
         var frames = idleFrames.ToString(CultureInfo.InvariantCulture);
-        (string Name, string Assembly, string[] Args)[] windows =
+        string[] match = ["--match", "9", "5", "--seed", "1", "--autoplay", "0.4", "--profile", profile, "--frames", frames];
+        string[] menu = ["--profile", profile, "--click", "English@130", "--click", "Seguinte@140", "--click", "AgoraNao@170", "--frames", frames];
+        List<(string Name, string Assembly, string[] Args)> windows =
         [
             ("game window (demo)", desktop, ["--scene", "demo", "--profile", profile, "--frames", frames]),
             ("  same, every frame drawn", desktop, ["--scene", "demo", "--profile", profile, "--frames", frames, "--redraw-always"]),
-            ("game window (match)", desktop, ["--match", "9", "5", "--seed", "1", "--autoplay", "0.4", "--profile", profile, "--frames", frames]),
-            ("  same, every frame drawn", desktop, ["--match", "9", "5", "--seed", "1", "--autoplay", "0.4", "--profile", profile, "--frames", frames, "--redraw-always"]),
-            ("empty Raylib window", self, [EmptyWindow.Mode, frames]),
+            ("game window (match)", desktop, match),
+            ("  same, every frame drawn", desktop, [.. match, "--redraw-always"]),
+            ("game window (main menu)", desktop, menu),
         ];
 
+        // --before PATH: the same match and menu with another build's window, to compare in one run.
+        var before = Array.IndexOf(args, "--before") is var b and >= 0 && b + 1 < args.Length ? args[b + 1] : null;
+        if (before != null)
+        {
+            windows.Add(("before: match", before, match));
+            windows.Add(("before: main menu", before, menu));
+        }
+
+        windows.Add(("empty Raylib window", self, [EmptyWindow.Mode, frames]));
+
         // Two rounds, taken in turn, since a software rasteriser's threads make one run noisy.
-        var rounds = new List<IdleResult>[windows.Length];
+        var rounds = new List<IdleResult>[windows.Count];
         for (var round = 0; round < Rounds; round++)
         {
-            for (var w = 0; w < windows.Length; w++)
+            for (var w = 0; w < windows.Count; w++)
             {
                 (rounds[w] ??= []).Add(IdleProbe.Measure(windows[w].Name, windows[w].Assembly, windows[w].Args, idleFrames, Settle, Span));
             }
@@ -69,6 +81,12 @@ public static class Report
         Console.WriteLine();
         Console.WriteLine($"    game / empty CPU: {rounds[0].Average(r => r.CpuPercent) / empty:F2}x; drawing every frame: {rounds[1].Average(r => r.CpuPercent) / empty:F2}x (target: at most 1.5x)");
         Console.WriteLine($"    match / empty CPU: {rounds[2].Average(r => r.CpuPercent) / empty:F2}x; drawing every frame: {rounds[3].Average(r => r.CpuPercent) / empty:F2}x");
+        Console.WriteLine($"    main menu / empty CPU: {rounds[4].Average(r => r.CpuPercent) / empty:F2}x");
+        if (before != null)
+        {
+            Console.WriteLine($"    before: match / empty CPU: {rounds[5].Average(r => r.CpuPercent) / empty:F2}x; main menu / empty: {rounds[6].Average(r => r.CpuPercent) / empty:F2}x");
+        }
+
         Console.WriteLine("    match: a 9-card best of 5 against the computer, player 1 tapping by itself every 0.4 s of game time;");
         Console.WriteLine("    frame: the mean time from one frame to the next.");
         Console.WriteLine("    first frame: from starting the process (dotnet host included) to the first frame shown,");

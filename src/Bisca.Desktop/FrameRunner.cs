@@ -38,6 +38,9 @@ public sealed class FrameRunner
     private bool drawnThisFrame;
     private bool looksChanged;
     private int framesUndrawn;
+    private bool pointerMoved;
+    private Vector2 firstMouse;
+    private int inputFrames;
 
     public FrameRunner(FrameLoop loop, WindowRenderer renderer, RaylibAudio? audio, Action<string> log)
     {
@@ -169,6 +172,15 @@ public sealed class FrameRunner
         var box = renderer.Letterbox;
         var mouse = Raylib.GetMousePosition();
         Vector2? point = box.Covers(mouse) ? box.WindowToLayout(mouse) : null;
+        // A pointer that has stayed where it was when the window opened is nobody's: it hovers
+        // nothing. Where it was is taken over the first half second, as the window learns it.
+        if (inputFrames++ < 30)
+        {
+            firstMouse = mouse;
+        }
+
+        pointerMoved |= mouse != firstMouse;
+        scene.Pointer = pointerMoved ? point : null;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             clicks.Press(scene, point);

@@ -9,6 +9,9 @@ public static partial class TableScene
     private static readonly Vector2 PileAt = new(-500, 40);
     private static readonly Vector2 TrumpAt = new(-360, 40);
 
+    /// <summary>The last trick shows over the hand, so the card just led stays in sight.</summary>
+    private static readonly Vector2 LastTrickAt = new(0, -212);
+
     /// <summary>
     /// The table panel and, as its first child, the table. The table's children keep the order
     /// the controllers address them by: hand positions (0), table places, trump card, the
@@ -104,12 +107,12 @@ public static partial class TableScene
             ultimaVaza, botaoUltima, botaoPausa, tutorial);
     }
 
-    /// <summary>The two cards of the trick just resolved, over the trick places while the control is held.</summary>
+    /// <summary>The two cards of the trick just resolved, while the control is held.</summary>
     private static Node BuildLastTrick(Node mesa, SceneTexts texts)
     {
         var vaza = mesa.Add(new Node("UltimaVaza")
         {
-            LocalPosition = TrickCentre,
+            LocalPosition = LastTrickAt,
             Size = new Vector2(340, 290),
             Image = TableLook.PlateImage(22, Rgba.FromBytes(8, 28, 18, 235)),
             Active = false,

@@ -154,6 +154,7 @@ public static partial class TableScene
         game.Loop.Add(transition);
         game.Loop.Add(new ResultCelebration(game, panelWin.Child(0).Child(ResultPanel.Celebration)));
         game.Loop.Add(manager);
+        game.Loop.Tweens.Follow(new TableMotion(game, manager, table.ImageVez.Child(0).Child(0)).Advance);
 
         // Nhô Zidu shuffles while the game loads.
         game.Loop.Add(new FrameCycler(game, m.Loading.Require("Baralhar"), () => manager.waitingAnimation, 0.1));

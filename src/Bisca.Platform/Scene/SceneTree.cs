@@ -20,6 +20,9 @@ public sealed class SceneTree
 
     public Node Root { get; }
 
+    /// <summary>Where the pointer is, in layout units; null when there is none or it is off the canvas.</summary>
+    public Vector2? Pointer { get; set; }
+
     /// <summary>Removes the node and its subtree at the end of this frame.</summary>
     public void Destroy(Node node)
     {

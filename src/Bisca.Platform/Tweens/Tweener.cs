@@ -6,6 +6,7 @@ namespace Bisca.Platform.Tweens;
 public sealed class Tweener
 {
     private readonly List<Tween> tweens = [];
+    private readonly List<Action<double>> followers = [];
 
     public int Count => tweens.Count(t => !t.IsDone);
 
@@ -49,6 +50,13 @@ public sealed class Tweener
         return Add(new Tween(node, seconds, 1, LoopStyle.Restart, t => group.Alpha = from + (to - from) * t));
     }
 
+    /// <summary>
+    /// Calls <paramref name="follower"/> every frame after the tweens, before drawing, with the
+    /// frame's game time: views that ease nodes from the state the frame left behind. A follower
+    /// is no tween: it is not counted, and killing the tweens does not stop it.
+    /// </summary>
+    public void Follow(Action<double> follower) => followers.Add(follower);
+
     public void KillAll()
     {
         foreach (var tween in tweens)
@@ -75,6 +83,10 @@ public sealed class Tweener
         }
 
         tweens.RemoveAll(t => t.IsDone);
+        foreach (var follower in followers)
+        {
+            follower(dt);
+        }
     }
 
     private Tween Add(Tween tween)
