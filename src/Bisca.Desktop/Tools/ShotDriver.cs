@@ -84,6 +84,7 @@ public sealed class ShotDriver(Game.Game game, HeadlessHost host, GalleryLanguag
             case "result":
                 return Result(step.Argument);
             default:
+                Settle();
                 host.AdvanceFrames((int)Math.Round(ShotScript.Seconds(step) / HeadlessHost.FrameSeconds));
                 return null;
         }
@@ -101,6 +102,20 @@ public sealed class ShotDriver(Game.Game game, HeadlessHost host, GalleryLanguag
         return won == (wanted == "won")
             ? null
             : new ShotOutcome(false, $"the series ended {manager.totalNumRonda1}-{manager.totalNumRonda2}, not {wanted}", OtherSeedMayDo: true);
+    }
+
+    /// <summary>
+    /// Frames step far faster than real time here, so an answer being worked out on a worker
+    /// (Nhô Zidu's Master move, a hint) is waited for in real time before the game goes on.
+    /// </summary>
+    private void Settle()
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(ButtonWaitSeconds);
+        while ((game.Manager.Pensando || game.Manager.PensandoDica) && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(2);
+            host.Step();
+        }
     }
 
     /// <summary>Steps frames until <paramref name="find"/> gives a node; null once the seconds have run out.</summary>

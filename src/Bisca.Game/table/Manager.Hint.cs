@@ -18,6 +18,9 @@ public sealed partial class Manager
     private int dicaNaVez = -1;
     private bool pensandoDica;
 
+    /// <summary>A hint is being worked out on a worker; its answer comes through the frame loop.</summary>
+    public bool PensandoDica => pensandoDica;
+
     /// <summary>The hand index the latest hint raised, or −1.</summary>
     public int UltimaDica { get; private set; } = -1;
 
