@@ -136,7 +136,8 @@ public sealed class RoomHub(IRoomRegistry registry, RoomSettings settings, RoomC
         var others = await registry.Others(Context.ConnectionId) ?? throw new HubException("not in a room");
         if (others.Count > 0)
         {
-            await Clients.Clients(others).UserVariablesUpdate(user, [.. vars.Select(v => v.Name)], vars);
+            string[] names = [.. vars.Select(v => v.Name)];
+            await Clients.ToEach(others, c => c.UserVariablesUpdate(user, names, vars));
         }
     }
 
@@ -165,7 +166,7 @@ public sealed class RoomHub(IRoomRegistry registry, RoomSettings settings, RoomC
             if (registry is not IRoomEventQueue)
             {
                 await Clients.Caller.RoomJoin(room.Reply);
-                await Clients.Clients([.. room.Members.Select(m => m.ConnectionId)]).UserCountChange(room.Name, room.Members.Count, room.Users);
+                await Clients.ToEach(room.Members.Select(m => m.ConnectionId), c => c.UserCountChange(room.Name, room.Members.Count, room.Users));
             }
 
             if (room.Members.Count == MemoryRoomRegistry.RoomSize)

@@ -24,7 +24,7 @@ public sealed class RoomNotices(IHubContext<RoomHub, IRoomClient> hub, RoomMeeti
         }
 
         var remaining = left.Remaining.Select(m => m.ConnectionId).ToList();
-        await hub.Clients.Clients(remaining).UserExitRoom(left.Room, left.User);
-        await hub.Clients.Clients(remaining).UserCountChange(left.Room, left.Remaining.Count, [.. left.Remaining.Select(m => m.User)]);
+        await hub.Clients.ToEach(remaining, c => c.UserExitRoom(left.Room, left.User));
+        await hub.Clients.ToEach(remaining, c => c.UserCountChange(left.Room, left.Remaining.Count, [.. left.Remaining.Select(m => m.User)]));
     }
 }
