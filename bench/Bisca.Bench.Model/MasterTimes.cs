@@ -29,10 +29,9 @@ public static class MasterTimes
 
     private static List<double> Play(int size, int hands)
     {
-        var times = new List<double>();
         var random = new SharedRandom(size);
         var classic = new ComputerPlayer(random);
-        var master = new MasterPlayer(size * 7);
+        var master = new Timed(new MasterPlayer(size * 7));
         var deck = new Card[Deck.Size];
         var m = new MatchModel(size, 1, random);
 
@@ -43,38 +42,31 @@ public static class MasterTimes
             Deck.Shuffle(deck, random);
             m.BeginHand(deck, hand & 1);
             m.DealAll();
-            while (m.Phase is MatchPhase.Playing or MatchPhase.TrickFull or MatchPhase.DrawDue)
-            {
-                switch (m.Phase)
-                {
-                    case MatchPhase.TrickFull:
-                        m.ResolveTrick();
-                        break;
-                    case MatchPhase.DrawDue:
-                        m.Draw();
-                        break;
-                    default:
-                        if (m.Turn == 0)
-                        {
-                            m.Play(0, classic.ChooseCard(m, 0));
-                            break;
-                        }
-
-                        var watch = Stopwatch.StartNew();
-                        var index = master.ChooseCard(m, 1);
-                        watch.Stop();
-                        if (hand >= 0)
-                        {
-                            times.Add(watch.Elapsed.TotalMilliseconds);
-                        }
-
-                        m.Play(1, index);
-                        break;
-                }
-            }
+            master.Recording = hand >= 0;
+            m.PlayToEnd(classic, master);
         }
 
-        return times;
+        return master.Times;
+    }
+
+    /// <summary>An opponent whose every choice is timed while <see cref="Recording"/>.</summary>
+    private sealed class Timed(IOpponent inner) : IOpponent
+    {
+        public List<double> Times { get; } = [];
+
+        public bool Recording { get; set; }
+
+        public int ChooseCard(MatchModel match, int side)
+        {
+            var watch = Stopwatch.StartNew();
+            var index = inner.ChooseCard(match, side);
+            if (Recording)
+            {
+                Times.Add(watch.Elapsed.TotalMilliseconds);
+            }
+
+            return index;
+        }
     }
 
     private static string Ms(double ms) => ms.ToString("0.0", CultureInfo.InvariantCulture) + " ms";

@@ -183,24 +183,8 @@ public sealed class MasterPlayer : IOpponent
             }
 
             m.Play(me, candidate);
-            while (true)
-            {
-                switch (m.Phase)
-                {
-                    case MatchPhase.TrickFull:
-                        m.ResolveTrick();
-                        break;
-                    case MatchPhase.DrawDue:
-                        m.Draw();
-                        break;
-                    case MatchPhase.Playing:
-                        var side = m.Turn;
-                        m.Play(side, rollout.ChooseCard(m, side));
-                        break;
-                    default:
-                        return Value(m.Points(me));
-                }
-            }
+            m.PlayToEnd(rollout, rollout);
+            return Value(m.Points(me));
         }
     }
 

@@ -305,6 +305,32 @@ public sealed class MatchModel
     }
 
     /// <summary>
+    /// Plays the hand on to its end, each side's cards chosen by its own opponent: resolving the
+    /// tricks and drawing as the hand asks. Returns with the hand over (or the series, or a forfeit).
+    /// </summary>
+    public void PlayToEnd(IOpponent side1, IOpponent side2)
+    {
+        while (true)
+        {
+            switch (Phase)
+            {
+                case MatchPhase.TrickFull:
+                    ResolveTrick();
+                    break;
+                case MatchPhase.DrawDue:
+                    Draw();
+                    break;
+                case MatchPhase.Playing:
+                    var side = Turn;
+                    Play(side, (side == 0 ? side1 : side2).ChooseCard(this, side));
+                    break;
+                default:
+                    return;
+            }
+        }
+    }
+
+    /// <summary>
     /// Gives the trick to its winner with both cards' points and clears the table. While the
     /// stock lasts a draw is next; after it the winner leads. With both hands empty the hand
     /// is over and becomes series points.
