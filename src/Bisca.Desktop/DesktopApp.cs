@@ -66,7 +66,7 @@ public static class DesktopApp
                     RedrawAlways = options.RedrawAlways,
                     StopWhen = resultStop == null ? null : () => resultStop.Reached,
                     QuitWhen = () => game.QuitRequested,
-                    LookPointer = options.FixedStep ? () => pointer?.Position : null,
+                    PointerFrom = options.FixedStep ? () => pointer?.Position : null,
                 };
                 return Run(runner, capture, options);
             }

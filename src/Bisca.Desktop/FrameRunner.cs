@@ -60,10 +60,11 @@ public sealed class FrameRunner
     public Func<bool>? StopWhen { get; init; }
 
     /// <summary>
-    /// Where the buttons' looks take the pointer from, in layout units, instead of the mouse: a
-    /// run that saves pictures draws the same ones wherever the desktop's mouse happens to be.
+    /// Where the scene takes the pointer from (hover looks, a card's lift), in layout units,
+    /// instead of the mouse: a run that saves pictures draws the same ones wherever the
+    /// desktop's mouse happens to be.
     /// </summary>
-    public Func<Vector2?>? LookPointer { get; init; }
+    public Func<Vector2?>? PointerFrom { get; init; }
 
     /// <summary>Asked before each frame: true ends the run as the window's close button does.</summary>
     public Func<bool>? QuitWhen { get; init; }
@@ -180,7 +181,9 @@ public sealed class FrameRunner
         }
 
         pointerMoved |= mouse != firstMouse;
-        scene.Pointer = pointerMoved ? point : null;
+
+        // The one pointer the scene sees, for the cards' lift and the buttons' looks alike.
+        scene.Pointer = PointerFrom != null ? PointerFrom() : pointerMoved ? point : null;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             clicks.Press(scene, point);
@@ -196,7 +199,7 @@ public sealed class FrameRunner
             ScrollWheel.Apply(scene, p, Raylib.GetMouseWheelMove());
         }
 
-        looksChanged = renderer.Looks.Update(scene, LookPointer == null ? point : LookPointer());
+        looksChanged = renderer.Looks.Update(scene, scene.Pointer);
     }
 
     private bool Save(RgbImage image, string path)
