@@ -89,19 +89,19 @@ public sealed partial class Manager
     }
 
     /// <summary>The name on the table, the strength beside it: against the computer only.</summary>
+    private LocalizedText? legendaDaForca;
+
     private void MostrarForcaNaMesa()
     {
-        var legenda = pontosPlayer2.Parent!.Find(Scenes.TableScene.StrengthCaptionName);
-        if (legenda == null)
+        // Its text follows the strength's key and the language through the label's own binding.
+        legendaDaForca ??= game.Loop.Controllers.OfType<LocalizedText>()
+            .FirstOrDefault(t => t.Node.Name == Scenes.TableScene.StrengthCaptionName);
+        if (legendaDaForca == null)
         {
             return;
         }
 
-        legenda.Active = !multiplayer && !tuturial;
-        if (legenda.Active)
-        {
-            var key = StrengthTextKey(Strength);
-            legenda.Label!.Text = game.Localization.GetLocalizedValue(key) ?? key;
-        }
+        legendaDaForca.Node.Active = !multiplayer && !tuturial;
+        legendaDaForca.key = StrengthTextKey(Strength);
     }
 }

@@ -16,6 +16,6 @@ public static partial class TableScene
         controlos.Add(texts.Key(TableLook.Button(HintButtonName, new Vector2(482, 60), new Vector2(170, 48), "Dica"), "hint"));
 
     /// <summary>Nhô Zidu's strength, just under its score plate (over it would sit on the rim); the table writes it.</summary>
-    private static void BuildStrengthCaption(Node plate) =>
-        plate.Add(Caption(StrengthCaptionName, new Vector2(0, -76), ""));
+    private static void BuildStrengthCaption(Node plate, SceneTexts texts) =>
+        plate.Add(texts.Key(Caption(StrengthCaptionName, new Vector2(0, -76), ""), Manager.StrengthTextKey(Match.ComputerStrength.Classic)));
 }

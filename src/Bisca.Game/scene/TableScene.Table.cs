@@ -56,7 +56,7 @@ public static partial class TableScene
 
         var (pontosPlayer1, bestOf1) = ScorePlate(mesa, "PlacarJogador1", new Vector2(482, -40), "Tu", 1, texts);
         var (pontosPlayer2, bestOf2) = ScorePlate(mesa, "PlacarJogador2", new Vector2(482, 262), Manager.NomeNhoZiduNaMesa, 2, texts);
-        BuildStrengthCaption(pontosPlayer2.Parent!);
+        BuildStrengthCaption(pontosPlayer2.Parent!, texts);
 
         var cartasAdversario = mesa.Add(new Node("CartasAdversario") { LocalPosition = new Vector2(-300, 262) });
         for (var i = 0; i < 9; i++)

@@ -14,7 +14,6 @@ public sealed partial class Manager
     public const string HintsKey = "DicasUsadas";
 
     private Node? botaoDica;
-    private Rgba corDaDica;
     private int dicaNaVez = -1;
     private bool pensandoDica;
 
@@ -76,17 +75,14 @@ public sealed partial class Manager
         {
             botaoDica = panelButton.Find(Scenes.TableScene.HintButtonName);
             botaoDica?.Button!.AddListener(PedirDica);
-            corDaDica = botaoDica?.Image!.Color ?? default;
         }
 
         if (botaoDica != null)
         {
-            var disponivel = DicaDisponivel;
+            // Drawn greyed, as any button that does not answer, while it cannot be asked: the
+            // computer's turn, or the turn's hint already given.
             botaoDica.Active = DicaOferecida;
-            botaoDica.Button!.Interactable = disponivel;
-
-            // Faded while it cannot be asked: the computer's turn, or the turn's hint already given.
-            botaoDica.Image!.Color = disponivel ? corDaDica : corDaDica.WithAlpha(0.45f);
+            botaoDica.Button!.Interactable = DicaDisponivel;
         }
 
         if (emJogo && game.Loop.Keys.WasPressed(Key.H))
