@@ -217,13 +217,10 @@ internal static partial class MenuScene
     /// <summary>Asked before the game closes: Escape or the quit button only open it.</summary>
     private static Node BuildQuitQuestion(Node menu, SceneTexts texts, Func<string, Node, Node> wired)
     {
-        var pergunta = menu.Add(TableLook.Blocker("PerguntaSairJogo"));
-        pergunta.Active = false;
-        var caixa = pergunta.Add(Plate("Caixa", Vector2.Zero, new Vector2(600, 260)));
-        var texto = caixa.Add(texts.Key(TableLook.Label("Texto", new Vector2(0, 50), new Vector2(540, 90), "", 32), "quitquestion"));
-        texto.Label!.Wrap = true;
-        caixa.Add(texts.Key(wired("QuitYes", TableLook.Button("Sim", new Vector2(130, -70), new Vector2(220, 60), "", face: Rgba.FromBytes(120, 40, 30))), "yes"));
-        caixa.Add(texts.Key(wired("QuitNo", TableLook.Button("Nao", new Vector2(-130, -70), new Vector2(220, 60), "", face: TableLook.ButtonDark)), "no"));
+        var pergunta = menu.Add(Question("PerguntaSairJogo", "quitquestion", texts));
+        var caixa = pergunta.Require("Caixa");
+        wired("QuitYes", caixa.Require("Sim"));
+        wired("QuitNo", caixa.Require("Nao"));
         return pergunta;
     }
 }

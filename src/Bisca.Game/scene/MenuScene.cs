@@ -241,6 +241,19 @@ internal static partial class MenuScene
         return (amigos, modos, lista);
     }
 
+    /// <summary>A question over everything with its yes ("Sim") and no ("Nao") buttons, hidden until asked.</summary>
+    internal static Node Question(string name, string key, SceneTexts texts)
+    {
+        var pergunta = TableLook.Blocker(name);
+        pergunta.Active = false;
+        var caixa = pergunta.Add(Plate("Caixa", Vector2.Zero, new Vector2(560, 260)));
+        var texto = caixa.Add(texts.Key(TableLook.Label("Texto", new Vector2(0, 50), new Vector2(500, 90), "", 32), key));
+        texto.Label!.Wrap = true;
+        caixa.Add(texts.Key(TableLook.Button("Sim", new Vector2(120, -70), new Vector2(200, 60), "", face: Rgba.FromBytes(120, 40, 30)), "yes"));
+        caixa.Add(texts.Key(TableLook.Button("Nao", new Vector2(-120, -70), new Vector2(200, 60), "", face: TableLook.ButtonDark), "no"));
+        return pergunta;
+    }
+
     /// <summary>A plate with the game's rim, the look of every panel.</summary>
     internal static Node Plate(string name, Vector2 at, Vector2 size)
     {

@@ -105,7 +105,7 @@ public static partial class TableScene
     private static Node BuildPausePanel(Node root, SceneTexts texts, Sprite muteIcon)
     {
         var pause = PausePanel(root, "panelPauseMenuOff", texts, muteIcon, restart: true);
-        pause.Add(Question("PerguntaSair", "leavematchquestion", texts));
+        pause.Add(MenuScene.Question("PerguntaSair", "leavematchquestion", texts));
         return pause;
     }
 
@@ -113,7 +113,7 @@ public static partial class TableScene
     private static Node BuildOnlinePausePanel(Node root, SceneTexts texts, Sprite muteIcon)
     {
         var pause = PausePanel(root, "panelPauseMenu", texts, muteIcon, restart: false);
-        pause.Add(Question("PerguntaSair", "exitquestion", texts));
+        pause.Add(MenuScene.Question("PerguntaSair", "exitquestion", texts));
         return pause;
     }
 
@@ -140,20 +140,7 @@ public static partial class TableScene
         return pause;
     }
 
-    /// <summary>A question over everything with its yes and no buttons.</summary>
-    private static Node Question(string name, string key, SceneTexts texts)
-    {
-        var pergunta = TableLook.Blocker(name);
-        pergunta.Active = false;
-        var caixa = pergunta.Add(MenuScene.Plate("Caixa", Vector2.Zero, new Vector2(560, 260)));
-        var texto = caixa.Add(texts.Key(TableLook.Label("Texto", new Vector2(0, 50), new Vector2(500, 90), "", 32), key));
-        texto.Label!.Wrap = true;
-        caixa.Add(texts.Key(TableLook.Button("Sim", new Vector2(120, -70), new Vector2(200, 60), "", face: Rgba.FromBytes(120, 40, 30)), "yes"));
-        caixa.Add(texts.Key(TableLook.Button("Nao", new Vector2(-120, -70), new Vector2(200, 60), "", face: TableLook.ButtonDark), "no"));
-        return pergunta;
-    }
-
-    private static Node BuildTutorialExitPopup(Node root, SceneTexts texts) => root.Add(Question("panelPopupTutorial", "exittutorial", texts));
+    private static Node BuildTutorialExitPopup(Node root, SceneTexts texts) => root.Add(MenuScene.Question("panelPopupTutorial", "exittutorial", texts));
 
     private static Node BuildConnectionLostPanel(Node root, SceneTexts texts)
     {
