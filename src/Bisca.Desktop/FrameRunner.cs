@@ -143,11 +143,7 @@ public sealed class FrameRunner
             }
 
             // Frames are paced here rather than by Raylib, which would not count the frames left undrawn.
-            var rest = FixedFrameSeconds - (clock.Elapsed.TotalSeconds - frameEnd);
-            if (rest > 0)
-            {
-                Raylib.WaitTime(rest);
-            }
+            RestUntil(clock, frameEnd + FixedFrameSeconds);
 
             drawnThisFrame = false;
             frameEnd = clock.Elapsed.TotalSeconds;
@@ -165,6 +161,26 @@ public sealed class FrameRunner
 
         loop.Draw = null;
         return result;
+    }
+
+    /// <summary>
+    /// Sleeps whole milliseconds, then leaves what is left to Raylib's timer: Raylib spins for a
+    /// twentieth of every wait it is given, which over a whole frame's wait is a twentieth of a
+    /// core spent doing nothing.
+    /// </summary>
+    private static void RestUntil(Stopwatch clock, double seconds)
+    {
+        var whole = (int)((seconds - clock.Elapsed.TotalSeconds) * 1000);
+        if (whole > 0)
+        {
+            Thread.Sleep(whole);
+        }
+
+        var rest = seconds - clock.Elapsed.TotalSeconds;
+        if (rest > 0)
+        {
+            Raylib.WaitTime(rest);
+        }
     }
 
     private void ReadInput(SceneTree scene)

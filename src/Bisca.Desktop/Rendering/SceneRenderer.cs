@@ -125,12 +125,13 @@ public sealed class SceneRenderer
                 continue;
             }
 
-            var opaque = image.Sprite == null ? image.CornerRadius <= 0f : textures.Get(image.Sprite) is { Opaque: true };
             var t = rootTransform.Child(node);
             var size = node.Size * Vector2.Abs(t.Scale);
             var centre = t.ToWorld(NodeTransform.RectCentre(node.Size, node.Pivot));
             var half = new Vector2(SceneTree.Width, SceneTree.Height) / 2;
-            if (opaque && size.X / 2 - MathF.Abs(centre.X) >= half.X && size.Y / 2 - MathF.Abs(centre.Y) >= half.Y)
+            // Only a picture that covers the canvas is asked whether it is opaque: asking loads it whole.
+            if (size.X / 2 - MathF.Abs(centre.X) >= half.X && size.Y / 2 - MathF.Abs(centre.Y) >= half.Y
+                && (image.Sprite == null ? image.CornerRadius <= 0f : textures.Get(image.Sprite) is { Opaque: true }))
             {
                 plain = image.Sprite == null;
                 return i;
@@ -284,7 +285,8 @@ public sealed class SceneRenderer
         var colour = ButtonLooks.Face(look, ToColor(image.Color, alpha));
         var hasFill = fill > 0f && colour.A > 0;
         var hasOutline = image.Outline && image.OutlineWidth > 0f && image.OutlineColor.A * alpha > 0f;
-        var texture = image.Sprite == null ? null : textures.Get(image.Sprite);
+        var drawn = node.Size * Vector2.Abs(transform.Scale) * box.Scale;
+        var texture = image.Sprite == null ? null : textures.Get(image.Sprite, drawn, transform.Rotation != 0f);
         if (image.Sprite != null && texture == null)
         {
             hasFill = false;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bisca.Platform.Imaging;
 using Bisca.Platform.Resources;
 using Bisca.Platform.Scene;
@@ -31,12 +32,30 @@ public sealed class TextureCache : IDisposable
 
     public int Count => textures.Count;
 
-    /// <summary>The sprite's texture, or null when its image cannot be had (logged once).</summary>
-    public CachedTexture? Get(Sprite sprite)
+    /// <summary>The sprite's whole texture, or null when its image cannot be had (logged once).</summary>
+    public CachedTexture? Get(Sprite sprite) => Get(sprite, static (_, _) => 0);
+
+    /// <summary>
+    /// The sprite's texture with every level that a draw of <paramref name="drawnPixels"/> window
+    /// pixels samples: loaded again, with more levels, when it was loaded for smaller draws only.
+    /// </summary>
+    public CachedTexture? Get(Sprite sprite, Vector2 drawnPixels, bool turned) =>
+        Get(sprite, (width, height) => MipLevels.Unused(width, height, drawnPixels, turned));
+
+    private CachedTexture? Get(Sprite sprite, Func<int, int, int> unusedLevels)
     {
-        if (!textures.TryGetValue(sprite.Key, out var cached))
+        if (!textures.TryGetValue(sprite.Key, out var cached)
+            || (cached is { DroppedLevels: > 0 } && unusedLevels(cached.PictureWidth, cached.PictureHeight) < cached.DroppedLevels))
         {
-            cached = Load(sprite);
+            var loaded = Load(sprite, unusedLevels);
+            if (cached != null)
+            {
+                // Draws already queued this frame still name the old texture.
+                Rlgl.DrawRenderBatchActive();
+                Raylib.UnloadTexture(cached.Texture);
+            }
+
+            cached = loaded;
             textures[sprite.Key] = cached;
         }
 
@@ -89,17 +108,28 @@ public sealed class TextureCache : IDisposable
         textures.Clear();
     }
 
-    private CachedTexture? Load(Sprite sprite)
+    private CachedTexture? Load(Sprite sprite, Func<int, int, int> unusedLevels)
     {
-        var picture = sprite.Picture ?? Decode(sprite);
+        var shared = sprite.Picture;
+        var picture = shared ?? Decode(sprite);
         if (picture == null)
         {
             return null;
         }
 
-        var pixels = (byte[])picture.Rgba.Clone();
-        AlphaBleed.Apply(pixels, picture.Width, picture.Height);
-        return new CachedTexture(Upload(pixels, picture.Width, picture.Height), IsOpaque(pixels));
+        // A decoded file is this cache's own to change; a picture made at run time is not.
+        var pixels = shared != null ? (byte[])picture.Rgba.Clone() : picture.Rgba;
+        var (width, height) = (picture.Width, picture.Height);
+        AlphaBleed.Apply(pixels, width, height);
+        var opaque = IsOpaque(pixels);
+        var dropped = unusedLevels(width, height);
+        for (var level = 0; level < dropped; level++)
+        {
+            pixels = MipLevels.Halve(pixels, width, height);
+            (width, height) = (Math.Max(1, width / 2), Math.Max(1, height / 2));
+        }
+
+        return new CachedTexture(Upload(pixels, width, height), opaque, dropped, picture.Width, picture.Height);
     }
 
     private Picture? Decode(Sprite sprite)

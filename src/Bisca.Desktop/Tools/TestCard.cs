@@ -39,6 +39,19 @@ public static class TestCard
     /// <summary>The same accented words at the sizes the game uses, along the bottom.</summary>
     public static readonly float[] TextSizes = [16, 20, 28, 40, 56, 72];
 
+    /// <summary>
+    /// A 192-pixel picture of red and blue 16-pixel blocks, each shaded by a one-pixel checker,
+    /// drawn at 60 units twice (from two sprites) and at 192 units once (from the second sprite,
+    /// after its small draw): a small draw samples only the halved levels, where the blocks still
+    /// show; the large one needs the full-size level, the only one with the checker.
+    /// </summary>
+    public const int CheckerSide = 192;
+    // 64 units apart: a whole number of pixels in the tests' window, so both sample alike.
+    public static readonly Vector2 CheckerSmallAlone = new(-200, 60);
+    public static readonly Vector2 CheckerSmallShared = new(-200, -4);
+    public static readonly Vector2 CheckerSmallSize = new(60, 60);
+    public static readonly Vector2 CheckerLarge = new(500, -40);
+
     public static SceneTree Build()
     {
         var scene = new SceneTree();
@@ -91,6 +104,28 @@ public static class TestCard
             x += width + 16;
         }
 
+        var alone = Sprite.FromPicture(Checker(), "checker-alone");
+        var shared = Sprite.FromPicture(Checker(), "checker-shared");
+        root.Add(new Node("CheckerSmallAlone") { LocalPosition = CheckerSmallAlone, Size = CheckerSmallSize, Image = new ImageComponent { Sprite = alone } });
+        root.Add(new Node("CheckerSmallShared") { LocalPosition = CheckerSmallShared, Size = CheckerSmallSize, Image = new ImageComponent { Sprite = shared } });
+        root.Add(new Node("CheckerLarge") { LocalPosition = CheckerLarge, Size = new Vector2(CheckerSide, CheckerSide), Image = new ImageComponent { Sprite = shared } });
         return scene;
+    }
+
+    private static Picture Checker()
+    {
+        var rgba = new byte[CheckerSide * CheckerSide * 4];
+        for (var y = 0; y < CheckerSide; y++)
+        {
+            for (var x = 0; x < CheckerSide; x++)
+            {
+                var i = (y * CheckerSide + x) * 4;
+                var light = (x + y) % 2 == 0 ? 255 : 90;
+                var red = (x / 16 + y / 16) % 2 == 0;
+                (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = ((byte)(red ? light : 0), (byte)(light / 4), (byte)(red ? 0 : light), 255);
+            }
+        }
+
+        return new Picture(CheckerSide, CheckerSide, rgba);
     }
 }

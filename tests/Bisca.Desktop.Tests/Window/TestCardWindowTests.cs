@@ -129,6 +129,59 @@ public class TestCardWindowTests
         }
     }
 
+    [SkippableFact]
+    public async Task A_picture_drawn_small_looks_the_same_without_its_full_size_level()
+    {
+        Display.Require();
+        var (window, _) = await Shots.Value;
+        var (x0, y0) = window.ToPixel(TestCard.CheckerSmallAlone + new Vector2(-TestCard.CheckerSmallSize.X, TestCard.CheckerSmallSize.Y) / 2);
+        var (x1, y1) = window.ToPixel(TestCard.CheckerSmallAlone + new Vector2(TestCard.CheckerSmallSize.X, -TestCard.CheckerSmallSize.Y) / 2);
+        var (dx, dy) = Subtract(window.ToPixel(TestCard.CheckerSmallShared), window.ToPixel(TestCard.CheckerSmallAlone));
+
+        // One sprite was only ever drawn small, so it holds its halved levels only; the other was
+        // also drawn large, so it holds them all. Drawn small, the two must not differ.
+        var worst = 0;
+        var red = 0;
+        var blue = 0;
+        for (var y = y0 + 1; y < y1 - 1; y++)
+        {
+            for (var x = x0 + 1; x < x1 - 1; x++)
+            {
+                var alone = window.Pixel(x, y);
+                var shared = window.Pixel(x + dx, y + dy);
+                worst = Math.Max(worst, Math.Max(Math.Abs(alone.R - shared.R), Math.Max(Math.Abs(alone.G - shared.G), Math.Abs(alone.B - shared.B))));
+                red += alone.R > alone.B + 40 ? 1 : 0;
+                blue += alone.B > alone.R + 40 ? 1 : 0;
+            }
+        }
+
+        Assert.True(worst <= Tolerance, $"the two small draws differ by up to {worst} in a channel");
+        // The blocks show at that size, so a wrong level would not pass for a right one.
+        Assert.True(red > 200 && blue > 200, $"{red} red and {blue} blue pixels in the small draw");
+    }
+
+    [SkippableFact]
+    public async Task A_picture_drawn_large_after_small_shows_its_full_size_detail()
+    {
+        Display.Require();
+        var (window, _) = await Shots.Value;
+        var (cx, cy) = window.ToPixel(TestCard.CheckerLarge);
+
+        // The one-pixel checker is in the full-size level alone; a texture left halved shows none.
+        var sharpest = 0;
+        for (var y = cy - 40; y < cy + 40; y++)
+        {
+            for (var x = cx - 40; x < cx + 40; x++)
+            {
+                sharpest = Math.Max(sharpest, Math.Abs(window.Pixel(x, y).G - window.Pixel(x + 1, y).G));
+            }
+        }
+
+        Assert.True(sharpest >= 20, $"neighbouring pixels differ by at most {sharpest} in green");
+    }
+
+    private static (int X, int Y) Subtract((int X, int Y) a, (int X, int Y) b) => (a.X - b.X, a.Y - b.Y);
+
     /// <summary>How many runs of neighbouring rows there are, runs parted by more than <paramref name="gap"/> empty rows.</summary>
     private static int Runs(List<int> rows, int gap)
     {
