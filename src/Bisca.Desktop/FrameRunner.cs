@@ -20,14 +20,15 @@ namespace Bisca.Desktop;
 /// </summary>
 /// <remarks>
 /// A frame whose scene is exactly as last drawn is not drawn again: the window keeps showing the
-/// same picture, and the processor rests until the next frame is due. A redraw still comes a
-/// few times a second, for windows whose contents the desktop does not keep.
+/// same picture, and the processor rests until the next frame is due. For desktops that do not
+/// keep a window's contents, the window is drawn again when it gains the focus or comes back
+/// from the task bar, as when the player brings it back in front, and once a second regardless.
 /// </remarks>
 public sealed class FrameRunner
 {
     public const double FixedFrameSeconds = 1.0 / 60.0;
     private const double LongestFrameSeconds = 1.0 / 3.0;
-    private const int MostFramesUndrawn = 15;
+    private const int MostFramesUndrawn = 60;
 
     private readonly FrameLoop loop;
     private readonly WindowRenderer renderer;
@@ -38,6 +39,7 @@ public sealed class FrameRunner
     private bool drawnThisFrame;
     private bool looksChanged;
     private int framesUndrawn;
+    private (bool Focused, bool Minimised) windowState;
     private bool pointerMoved;
     private Vector2 firstMouse;
     private int inputFrames;
@@ -91,7 +93,7 @@ public sealed class FrameRunner
         loop.Draw = () =>
         {
             var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            var changed = snapshot.Changed(scene, box);
+            var changed = snapshot.Changed(scene, box) | WindowStateChanged();
             if (changed || looksChanged || RedrawAlways || framesUndrawn >= MostFramesUndrawn || Raylib.IsWindowResized())
             {
                 EnsureDrawn();
@@ -161,6 +163,14 @@ public sealed class FrameRunner
 
         loop.Draw = null;
         return result;
+    }
+
+    private bool WindowStateChanged()
+    {
+        var now = (Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+        var changed = now != windowState;
+        windowState = now;
+        return changed;
     }
 
     /// <summary>
