@@ -64,6 +64,10 @@ public sealed class DealTests
             t.Host.AdvanceToNextWait();
             Assert.Equal(card, t.M.lista_Cartas_Jogador.Count + t.M.lista_Cartas_Jogador2.Count);
             Assert.Equal(0.2 * (card - 1), t.Host.Time - start, 6);
+
+            // The cards leave a stock that is on the table from the first, counting down.
+            Assert.True(t.M.carta_Mesa.Parent!.ActiveInHierarchy);
+            Assert.Equal((40 - card).ToString(System.Globalization.CultureInfo.InvariantCulture), t.M.numCartaMesaText.Label!.Text);
         }
 
         Assert.False(t.M.carta_Jogo.Parent!.Active);

@@ -230,9 +230,12 @@ public sealed partial class Manager
         return true;
     }
 
-    /// <summary>The hands, a card at a time, each side in turn from the leader, 0.2 s apart.</summary>
+    /// <summary>The hands, a card at a time, each side in turn from the leader, 0.2 s apart, from the stock on the table.</summary>
     private IEnumerator DarMaos()
     {
+        carta_Mesa.Image!.Sprite = estadoCartaMesa[0];
+        carta_Mesa.Parent!.Active = true;
+        AtualizarNumCartaMesa();
         for (var k = 0; k < 2 * indeceModoJogo; k++)
         {
             var dada = Partida.DealNext();
@@ -247,11 +250,8 @@ public sealed partial class Manager
                 lista_Cartas_Jogador2.Add(carta);
             }
 
+            AtualizarNumCartaMesa();
             yield return Wait.Seconds(0.2);
-            if (k % 2 == 1)
-            {
-                numCartaMesa = lista_Cartas.Count;
-            }
         }
     }
 
