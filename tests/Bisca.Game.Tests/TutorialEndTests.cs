@@ -18,8 +18,14 @@ public sealed class TutorialEndTests
         MenuDriver.Press(t.Host, t.Game, "TabTutorial");
         Assert.True(t.Host.Click(t.Game.MenuManager.menuPrincipal.Require("Tutorial" + size)));
 
+        var results = new[] { "sourceWin", "sourceLose", "sourceDraw" };
+        t.Host.Services.Played.Clear();
         Assert.True(new TutorialDriver(t).PlayToTheEnd());
         t.Host.AdvanceSeconds(3);
+
+        // The hand's result sounds once, as the panel opens.
+        var sound = key == Manager.TutorialWonKey ? "sourceWin" : "sourceLose";
+        Assert.Equal([sound], t.Host.Services.Played.Where(p => results.Contains(p.Player)).Select(p => p.Player));
 
         var table = LanguageTables.Table(language);
         Assert.True(t.M.FimTutorial.ActiveInHierarchy);

@@ -85,6 +85,9 @@ public sealed partial class Manager : Controller
     /// <summary>The series is over: the result panel is shown and the statistics written.</summary>
     public event Action? SeriesFinished;
 
+    /// <summary>A tutorial's hand is over and its closing panel shown, its result in the series points.</summary>
+    public event Action? TutorialFinished;
+
     public override void Awake()
     {
         lista_Cartas = [];

@@ -20,10 +20,11 @@ public static partial class TableScene
         }
 
         manager.SeriesFinished += () => PlayResult(manager, sound);
+        manager.TutorialFinished += () => PlayResult(manager, sound);
     }
 
     /// <summary>
-    /// The result panel sounds the series' result, as its title reads it. The recorded result
+    /// The result panel, and a tutorial's closing panel, sound the series' result, as its title reads it. The recorded result
     /// (`vitoria`, `perda`, `empate`) follows the last hand only, so in a longer series it can
     /// say lost while the title says won.
     /// </summary>

@@ -279,6 +279,8 @@ public sealed partial class Manager
             FalaDoFim.key = TutorialDrawnKey;
             IniciarRotina(DrawAnimation());
         }
+
+        TutorialFinished?.Invoke();
     }
 
     public const string TutorialWonKey = "tutorialwon";
