@@ -162,6 +162,49 @@ public sealed class TableMotionTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Nhô_zidus_backs_slide_together_when_he_plays_and_jump_there_with_quick_animations(bool quick)
+    {
+        using var t = new TableFixture(quick: quick);
+        t.Arrange(4, ["2-Copa", "3-Copa", "4-Copa", "5-Copa"], ["2-Ouro", "3-Ouro", "4-Ouro", "5-Ouro"], "0-Espada", 10);
+        Assert.True(t.Jump(t.Player1ToPlay));
+        t.Host.AdvanceFrames(2);
+        var backs = t.M.cartasAdversario.Children;
+        var before = backs.Select(b => b.LocalPosition).ToArray();
+
+        // Player 1 leads; Nhô Zidu answers, and his fan of four becomes three.
+        t.PlayCard(0);
+        for (var frame = 0; frame < 600 && backs.Count(b => b.Active) == 4; frame++)
+        {
+            t.Host.Step();
+        }
+
+        Assert.Equal(3, backs.Count(b => b.Active));
+        var layout = Enumerable.Range(0, 3).Select(i => Manager.LugarDoVerso(i, 3)).ToArray();
+        var justAfter = Enumerable.Range(0, 3).Select(i => backs[i].LocalPosition).ToArray();
+        if (quick)
+        {
+            Assert.Equal(layout.Select(l => l.Posicao), justAfter);
+        }
+        else
+        {
+            // A frame on, they are still nearer where they were than where they go.
+            for (var i = 0; i < 3; i++)
+            {
+                Assert.True(Vector2.Distance(justAfter[i], before[i]) < Vector2.Distance(justAfter[i], layout[i].Posicao), $"back {i} jumped");
+            }
+        }
+
+        t.Host.AdvanceFrames(60);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(layout[i].Posicao, backs[i].LocalPosition);
+            Assert.Equal(layout[i].Rodar, backs[i].Rotation);
+        }
+    }
+
     [Fact]
     public void While_the_stock_lasts_a_played_cards_place_stays_empty_where_it_was()
     {

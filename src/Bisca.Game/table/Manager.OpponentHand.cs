@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Bisca.Game;
 
 public sealed partial class Manager
@@ -22,11 +24,15 @@ public sealed partial class Manager
         {
             var verso = versos[i];
             verso.Active = i < n;
-            var desvio = i - (n - 1) / 2f;
-            verso.X = desvio * EspacoVersos;
-            verso.Y = -MathF.Abs(desvio) * 2.5f;
-            verso.Rotation = -desvio * 3f;
+            (verso.LocalPosition, verso.Rotation) = LugarDoVerso(i, n);
         }
+    }
+
+    /// <summary>Where the <paramref name="i"/>-th of <paramref name="n"/> backs lies in the fan, and its tilt.</summary>
+    public static (Vector2 Posicao, float Rodar) LugarDoVerso(int i, int n)
+    {
+        var desvio = i - (n - 1) / 2f;
+        return (new Vector2(desvio * EspacoVersos, -MathF.Abs(desvio) * 2.5f), -desvio * 3f);
     }
 
     /// <summary>Cards still held in a hand: the entries below the hand size that are not the empty card.</summary>

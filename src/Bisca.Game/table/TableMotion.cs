@@ -87,11 +87,17 @@ public sealed partial class TableMotion
         else if (!movimento)
         {
             PararVoos();
+            LequeNoLugar();
         }
 
         Lembrar();
         mesaVista = true;
         MostrarLegendaDaVez();
+        if (movimento)
+        {
+            // A fan the match has just laid out again stays where it was shown until it slides.
+            LequeEmRepouso(0);
+        }
 
         // Moving things are drawn anew 30 times a second, not 60: each picture that changes is a
         // whole redraw of the window. A flight that begins is drawn at once, as its card hides.
@@ -114,6 +120,10 @@ public sealed partial class TableMotion
 
         AvancarPontos();
         MaoEmRepouso(passo);
+        if (movimento)
+        {
+            LequeEmRepouso(passo);
+        }
     }
 
     /// <summary>Which stand-ins fly and which wait: it changes when a flight begins or is let go.</summary>
@@ -212,6 +222,7 @@ public sealed partial class TableMotion
     private void PararTudo()
     {
         PararVoos();
+        LequeNoLugar();
         for (var p = 0; p < mao.Length; p++)
         {
             deslocamento[p] = Vector2.Zero;
