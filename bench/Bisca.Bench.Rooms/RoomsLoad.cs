@@ -33,7 +33,7 @@ public static class RoomsLoad
         // The p99 that ends the curve: 50 ms is the goal; a higher one shows the curve past it on a busy machine.
         var goal = double.Parse(options.GetValueOrDefault("goal") ?? "50", CultureInfo.InvariantCulture);
 
-        Console.WriteLine($"{pids.Length} node(s); each player sets \"carta\" once a second; {seconds} s a step; {Environment.ProcessorCount} processors, load average before: {LoadAverage()}");
+        Console.WriteLine($"{pids.Length} node(s); each player sets \"carta\" once a second; {seconds} s a step after one unmeasured; {Environment.ProcessorCount} processors, load average before: {LoadAverage()}");
         Console.WriteLine($"{shardCount} load process(es), the rooms shared evenly; WebSockets over {(http2 ? "HTTP/2, several to a TCP connection" : "HTTP/1.1, one TCP connection each")}");
         Console.WriteLine();
         Console.WriteLine("| rooms | connections | relays measured | p50 ms | p99 ms | errors | node CPU % of one core | node memory MB |");
@@ -48,6 +48,10 @@ public static class RoomsLoad
             {
                 var made = await Task.WhenAll(shards.Select((s, i) => s.Grow((rooms / shardCount) + (i < rooms % shardCount ? 1 : 0))));
                 errors += made.Sum(m => m.Failures);
+
+                // A second unmeasured, so the step's new connections' first sends (code still to
+                // compile, pools still to grow) do not count as the load's.
+                errors += (await Task.WhenAll(shards.Select(s => s.Play(1)))).Sum(p => p.Failures);
                 var cpuBefore = pids.Select(CpuTicks).ToArray();
                 var clientBefore = shards.Sum(s => CpuTicks(s.Pid));
                 var watch = Stopwatch.StartNew();
