@@ -41,6 +41,7 @@ public static class RoomsLoad
         var errors = 0;
         var clientCpu = new List<string>();
         var sockets = new List<string>();
+        var shardTails = new List<string>();
         var shards = Enumerable.Range(0, shardCount).Select(i => LoadProcess.Start(i, nodes, http2)).ToArray();
         try
         {
@@ -59,11 +60,11 @@ public static class RoomsLoad
                 var elapsed = watch.Elapsed.TotalSeconds;
                 var cpu = pids.Select((p, i) => (CpuTicks(p) - cpuBefore[i]) / elapsed).ToArray();
                 clientCpu.Add(string.Create(CultureInfo.InvariantCulture, $"{rooms} rooms {(shards.Sum(s => CpuTicks(s.Pid)) - clientBefore) / elapsed:0} %"));
+                shardTails.Add(string.Create(CultureInfo.InvariantCulture, $"{rooms} rooms {string.Join(" ", played.Select(p => Ms([.. p.Latencies.Order()], 0.99).ToString("0.0", CultureInfo.InvariantCulture)))}"));
                 sockets.Add($"{rooms} rooms {string.Join(" + ", pids.Select(Sockets))}");
                 errors += played.Sum(p => p.Failures);
                 var sorted = played.SelectMany(p => p.Latencies).Order().ToArray();
-                double Ms(double q) => sorted.Length == 0 ? double.NaN : Stopwatch.GetElapsedTime(0, sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * q))]).TotalMilliseconds;
-                var (p50, p99) = (Ms(0.5), Ms(0.99));
+                var (p50, p99) = (Ms(sorted, 0.5), Ms(sorted, 0.99));
                 var lost = (2L * rooms * seconds) - sorted.Length;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"| {rooms} | {made.Sum(m => m.Players)} | {sorted.Length} | {p50:0.0} | {p99:0.0} | {errors} | {string.Join(" + ", cpu.Select(c => c.ToString("0", CultureInfo.InvariantCulture)))} | {string.Join(" + ", pids.Select(p => (Rss(p) / 1024.0 / 1024).ToString("0", CultureInfo.InvariantCulture)))} |"));
@@ -79,11 +80,16 @@ public static class RoomsLoad
         {
             Console.WriteLine();
             Console.WriteLine($"load processes' CPU, % of one core, all together: {string.Join("; ", clientCpu)}");
+            Console.WriteLine($"p99 ms of each load process's own rooms: {string.Join("; ", shardTails)}");
             Console.WriteLine($"node's open sockets (TCP and others): {string.Join("; ", sockets)}");
             Console.WriteLine($"load average after: {LoadAverage()}");
             await Task.WhenAll(shards.Select(s => s.Stop()));
         }
     }
+
+    /// <summary>The <paramref name="q"/> quantile of sorted latencies in Stopwatch ticks, in milliseconds.</summary>
+    private static double Ms(long[] sorted, double q) =>
+        sorted.Length == 0 ? double.NaN : Stopwatch.GetElapsedTime(0, sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * q))]).TotalMilliseconds;
 
     /// <summary>utime + stime of a process, in clock ticks (100 a second here).</summary>
     internal static long CpuTicks(int pid)
