@@ -4,11 +4,21 @@
 #  2. "GetDesafio" polls with wrk on PostgreSQL through one node, two nodes at once, and the front
 #     over the two, beside a bare endpoint (/health/live) of the same nodes in the same run.
 #   bash bench/scale-load.sh [seconds per step, default 8] [room steps, default 250,500,1000,2000,4000] [p99 that ends a curve, ms, default 50]
+#     [room connections: http1 (default, a TCP connection each) or http2 (WebSockets over HTTP/2, 32 to a TCP connection)]
+#     [parts: one,two,polls (default all three): the one-node curve, the two-node curve, the polls]
+# The load clients are processes of their own, 2,500 rooms (5,000 connections) at most each.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 seconds=${1:-8}
 steps=${2:-250,500,1000,2000,4000}
 goal=${3:-50}
+transport=${4:-http1}
+parts=${5:-one,two,polls}
+# Room connections (HTTP/2 streams) a node lets share one TCP connection: few enough that one
+# connection's queue does not hold up many players.
+streams=32
+case $transport in http1 | http2) ;; *) echo "room connections: http1 or http2, not $transport" >&2; exit 2 ;; esac
+part() { [[ ",$parts," == *",$1,"* ]]; }
 
 command -v wrk >/dev/null || apt-get install -y -qq wrk >/dev/null
 command -v redis-server >/dev/null || apt-get install -y -qq redis-server >/dev/null
@@ -43,24 +53,41 @@ export ConnectionStrings__Postgres="Host=127.0.0.1;Port=$PGPORT;Database=appdb;U
 redis-server --port "$REDIS_PORT" --bind 127.0.0.1 --save '' --appendonly no --dir "$work" --daemonize yes --pidfile "$work/redis.pid" --logfile "$work/redis.log"
 for _ in $(seq 50); do redis-cli -p "$REDIS_PORT" ping 2>/dev/null | grep -q PONG && break; sleep 0.1; done
 
-# A node: its own port, the shared data folder (the pages' keys), the request log to a file.
+# A node: its own port, the shared data folder (the pages' keys), the request log to a file; with
+# http2 also a listener of HTTP/2 alone, which the room players then use (rooms_urls).
+rooms_urls=()
 node() {
   local port=$1; shift
-  dotnet "$server" --urls "http://127.0.0.1:$port" --Rooms:Port=0 --Server:DataFolder="$work/data" "$@" >"$work/node-$port.log" 2>&1 &
+  local extra=() rooms_url="http://127.0.0.1:$port"
+  if [ "$transport" = http2 ]; then
+    local h2; h2=$(free_port)
+    extra=(--Rooms:Http2Port="$h2" --Rooms:Http2StreamsPerConnection="$streams")
+    rooms_url="http://127.0.0.1:$h2"
+  fi
+  dotnet "$server" --urls "http://127.0.0.1:$port" --Rooms:Port=0 "${extra[@]}" --Server:DataFolder="$work/data" "$@" >"$work/node-$port.log" 2>&1 &
   pids+=($!)
+  rooms_urls+=("$rooms_url")
   for _ in $(seq 100); do curl -sf "http://127.0.0.1:$port/health/ready" >/dev/null && break; sleep 0.1; done
 }
-stop_nodes() { for p in "${pids[@]}"; do kill "$p" 2>/dev/null || true; wait "$p" 2>/dev/null || true; done; pids=(); }
+stop_nodes() { for p in "${pids[@]}"; do kill "$p" 2>/dev/null || true; wait "$p" 2>/dev/null || true; done; pids=(); rooms_urls=(); }
+load() { dotnet "$bench" load --nodes "$(IFS=,; echo "${rooms_urls[*]}")" --pids "$(IFS=,; echo "${pids[*]}")" --steps "$steps" --seconds "$seconds" --goal "$goal" --http2 "$([ "$transport" = http2 ] && echo 1 || echo 0)"; }
 
-echo "## Rooms per node: one node (memory registry, no Redis)"
-p1=$(free_port); node "$p1"
-dotnet "$bench" load --nodes "http://127.0.0.1:$p1" --pids "${pids[0]}" --steps "$steps" --seconds "$seconds" --goal "$goal"
-stop_nodes
+echo "room connections: $transport$([ "$transport" = http2 ] && echo ", at most $streams to a TCP connection")"
+if part one; then
+  echo; echo "## Rooms per node: one node (memory registry, no Redis)"
+  p1=$(free_port); node "$p1"
+  load
+  stop_nodes
+fi
 
-echo; echo "## Rooms per node: two nodes on Redis (A on the first, B on the second: every relay crosses)"
-p1=$(free_port); p2=$(free_port)
-node "$p1" --redis "127.0.0.1:$REDIS_PORT"; node "$p2" --redis "127.0.0.1:$REDIS_PORT"
-dotnet "$bench" load --nodes "http://127.0.0.1:$p1,http://127.0.0.1:$p2" --pids "${pids[0]},${pids[1]}" --steps "$steps" --seconds "$seconds" --goal "$goal"
+if part two; then
+  echo; echo "## Rooms per node: two nodes on Redis (A on the first, B on the second: every relay crosses)"
+  p1=$(free_port); p2=$(free_port)
+  node "$p1" --redis "127.0.0.1:$REDIS_PORT"; node "$p2" --redis "127.0.0.1:$REDIS_PORT"
+  load
+fi
+part polls || exit 0
+[ ${#pids[@]} -eq 2 ] || { stop_nodes; p1=$(free_port); p2=$(free_port); node "$p1" --redis "127.0.0.1:$REDIS_PORT"; node "$p2" --redis "127.0.0.1:$REDIS_PORT"; }
 
 echo; echo "## GetDesafio polls on PostgreSQL"
 row=$(dotnet "$server" seed-demo --Server:DataFolder="$work/data" | awk -F'\t' '$1 == "bruno"')

@@ -16,10 +16,17 @@ using Microsoft.Extensions.DependencyInjection;
 // Round trips on the loopback, the room relay beside a bare hub method and a raw TCP echo, then
 // memory per room:
 //   dotnet run -c Release --project bench/Bisca.Bench.Rooms [iterations] [rooms]
-// Figures go to bench/rooms-figures.md. "load ..." runs the rooms-per-node curve instead (RoomsLoad).
+// Figures go to bench/rooms-figures.md. "load ..." runs the rooms-per-node curve instead (RoomsLoad),
+// whose players are in "load-shard ..." processes of this same bench (RoomsShard).
 if (args.Length > 0 && args[0] == "load")
 {
     await RoomsLoad.Run(args[1..]);
+    return 0;
+}
+
+if (args.Length > 0 && args[0] == "load-shard")
+{
+    await RoomsShard.Run(args[1..]);
     return 0;
 }
 

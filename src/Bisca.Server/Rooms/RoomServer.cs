@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Http.Connections;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.AspNetCore.SignalR;
 using StackExchange.Redis;
 
@@ -13,11 +14,31 @@ public static class RoomServer
     public static void Add(WebApplicationBuilder builder, string urls)
     {
         var settings = RoomSettings.From(builder.Configuration);
+        var host = BindingAddress.Parse(urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[0]).Host;
+        var listeners = urls;
         if (settings.Port != 0)
         {
-            var first = BindingAddress.Parse(urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[0]);
-            builder.WebHost.UseUrls($"{urls};http://{first.Host}:{settings.Port}");
+            listeners += $";http://{host}:{settings.Port}";
         }
+
+        if (settings.Http2Port != 0)
+        {
+            listeners += $";http://{host}:{settings.Http2Port}";
+            // Without TLS there is no negotiation, so that port speaks HTTP/2 alone; the others stay as they are.
+            builder.WebHost.ConfigureKestrel(k =>
+            {
+                k.Limits.Http2.MaxStreamsPerConnection = settings.Http2StreamsPerConnection;
+                k.ConfigureEndpointDefaults(l =>
+                {
+                    if (l.IPEndPoint?.Port == settings.Http2Port)
+                    {
+                        l.Protocols = HttpProtocols.Http2;
+                    }
+                });
+            });
+        }
+
+        builder.WebHost.UseUrls(listeners);
 
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton<RoomNode>();

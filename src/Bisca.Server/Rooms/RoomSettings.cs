@@ -6,6 +6,18 @@ public sealed class RoomSettings
     /// <summary>The extra listener the game connects to by default; 0 for none.</summary>
     public int Port { get; init; } = 9933;
 
+    /// <summary>
+    /// A listener that speaks only HTTP/2 without TLS (prior knowledge), where many room
+    /// connections share one TCP connection as WebSockets over HTTP/2; 0 (the default) for none.
+    /// </summary>
+    public int Http2Port { get; init; }
+
+    /// <summary>
+    /// How many room connections may share one TCP connection there: more means fewer sockets,
+    /// but one connection's lost or slow packet holds up more players.
+    /// </summary>
+    public int Http2StreamsPerConnection { get; init; } = 100;
+
     public string Zone { get; init; } = "Bisca";
 
     public int KeepAliveSeconds { get; init; } = 15;
@@ -41,6 +53,8 @@ public sealed class RoomSettings
         return new RoomSettings
         {
             Port = section.GetValue("Port", defaults.Port),
+            Http2Port = section.GetValue("Http2Port", defaults.Http2Port),
+            Http2StreamsPerConnection = section.GetValue("Http2StreamsPerConnection", defaults.Http2StreamsPerConnection),
             Zone = section["Zone"] is { Length: > 0 } zone ? zone : defaults.Zone,
             KeepAliveSeconds = section.GetValue("KeepAliveSeconds", defaults.KeepAliveSeconds),
             ClientTimeoutSeconds = section.GetValue("ClientTimeoutSeconds", defaults.ClientTimeoutSeconds),

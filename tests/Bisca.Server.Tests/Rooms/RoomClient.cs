@@ -1,6 +1,8 @@
+using System.Net.WebSockets;
 using System.Threading.Channels;
 using Bisca.Server.Rooms;
 using Microsoft.AspNetCore.Http.Connections;
+using Microsoft.AspNetCore.Http.Connections.Client;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Client;
 
@@ -46,7 +48,8 @@ public sealed class RoomClient : IAsyncDisposable
     public static Uri Hub(Uri server) => new(server, RoomServer.Path);
 
     /// <param name="inQuery">The token as the "access_token" query parameter instead of the provider's header.</param>
-    public static RoomClient For(Uri server, string? token, bool inQuery = false)
+    /// <param name="webSocket">Makes the WebSocket instead of SignalR (which then leaves the token to it).</param>
+    public static RoomClient For(Uri server, string? token, bool inQuery = false, Func<WebSocketConnectionContext, CancellationToken, ValueTask<WebSocket>>? webSocket = null)
     {
         var url = Hub(server);
         if (inQuery && token != null)
@@ -63,6 +66,8 @@ public sealed class RoomClient : IAsyncDisposable
                 {
                     o.AccessTokenProvider = () => Task.FromResult<string?>(token);
                 }
+
+                o.WebSocketFactory = webSocket;
             })
             .Build();
         // Well inside any client time-out a test gives the server.
@@ -71,9 +76,9 @@ public sealed class RoomClient : IAsyncDisposable
     }
 
     /// <summary>Connected and logged in to the zone.</summary>
-    public static async Task<RoomClient> LoggedIn(Uri server, string token)
+    public static async Task<RoomClient> LoggedIn(Uri server, string token, Func<WebSocketConnectionContext, CancellationToken, ValueTask<WebSocket>>? webSocket = null)
     {
-        var client = For(server, token);
+        var client = For(server, token, webSocket: webSocket);
         await client.Connection.StartAsync();
         await client.Login();
         return client;

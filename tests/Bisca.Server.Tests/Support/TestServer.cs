@@ -29,7 +29,8 @@ public sealed class TestServer : IAsyncDisposable
         this.place = place;
         this.ownsPlace = ownsPlace;
         Log = log;
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
+        // The first of the listeners: "--urls"; an extra one a setting asks for comes after it.
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         Http = new HttpClient { BaseAddress = new Uri(address) };
     }
 
