@@ -35,6 +35,9 @@ internal sealed class BackendStandIn : IDisposable
     /// <summary>The player's record as the backend keeps it: total, 4-, 5- and 9-card figures.</summary>
     public int[] Own { get; set; } = [0, 0, 0, 0];
 
+    /// <summary>Closed, the record's reply waits until it opens again (other requests are answered meanwhile).</summary>
+    public ManualResetEventSlim RecordGate { get; } = new(true);
+
     /// <summary>The ranking's reply text; null answers with an HTTP error.</summary>
     public string? RankingReply { get; set; } = "";
 
@@ -43,6 +46,7 @@ internal sealed class BackendStandIn : IDisposable
 
     public void Dispose()
     {
+        RecordGate.Set();
         if (!listener.IsListening)
         {
             return;
@@ -74,7 +78,7 @@ internal sealed class BackendStandIn : IDisposable
                 return;
             }
 
-            Answer(context);
+            _ = Task.Run(() => Answer(context));
         }
     }
 
@@ -99,6 +103,7 @@ internal sealed class BackendStandIn : IDisposable
         }
         else if (function == "GetDadosPlayer")
         {
+            RecordGate.Wait(TimeSpan.FromSeconds(30));
             body = Encoding.UTF8.GetBytes(string.Join('_', Own) + "_1_0_7_0_0_0+");
         }
         else if (function == "GetRanking")

@@ -114,6 +114,27 @@ public sealed class RankingTests
         Assert.True(g.Game.Ranking.CalledRanking);
     }
 
+    [Fact]
+    public void A_record_that_comes_after_the_rankings_reply_still_gives_the_players_rows_their_figures()
+    {
+        using var server = new BackendStandIn { Own = [10, 1, 2, 7], RankingReply = "30_3_3_3+" };
+        using var g = new LoggedInGame(server);
+
+        // The record is read again and its reply is held while the friends arrive and the ranking answers.
+        server.Own = [50, 5, 20, 25];
+        server.RecordGate.Reset();
+        g.Game.Player.GetPlayer();
+        g.FriendsArrive([("31", "Ana")]);
+        g.Until(() => server.RankingRequests.Count == 1, "the ranking's request");
+        g.Host.AdvanceFrames(30);
+        server.RecordGate.Set();
+        g.Until(() => g.Rows(0).Count == 2, "the boards");
+
+        var name = g.Game.FacebookManager.namePlayer;
+        Assert.Equal(["1 " + name + " 50", "2 Ana 30"], g.Rows(0).Select(r => r.Text));
+        Assert.Equal(["1 " + name + " 25", "2 Ana 3"], g.Rows(3).Select(r => r.Text));
+    }
+
     /// <summary>The player's own picture arriving after the boards: the player's rows show it, the friends' keep theirs.</summary>
     [Fact]
     public void A_picture_of_the_player_that_comes_after_the_boards_shows_on_the_players_rows()

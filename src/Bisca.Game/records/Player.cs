@@ -36,6 +36,9 @@ public sealed class Player : Controller
 
     public void GetPlayer() => game.Loop.Routines.Start(GetPlayerDataRoutine, GetPlayerData());
 
+    /// <summary>The player's record is being read (or registered first): the stored figures are about to change.</summary>
+    public bool ReadingRecord => game.Loop.Routines.IsRunning(GetPlayerDataRoutine);
+
     /// <summary>Registers the player, then reads their record.</summary>
     public IEnumerator GetPlayerData()
     {

@@ -90,6 +90,14 @@ public sealed class Ranking : Controller
         }
 
         AplicarDados(request.Text);
+
+        // The player's own row is read from the stored record: a record still on its way would
+        // leave the boards with the figures of before (or none, on a first login).
+        while (game.Player.ReadingRecord)
+        {
+            yield return null;
+        }
+
         Ordenar_Listas();
     }
 
