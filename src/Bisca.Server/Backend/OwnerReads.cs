@@ -8,7 +8,7 @@ namespace Bisca.Server.Backend;
 /// The record request's common path: the token's row with its owner's account type, and its
 /// owner's record, in one statement that stays compiled. No row when the token is unknown; no
 /// record when the registration missed the owner. On PostgreSQL the reads of concurrent requests
-/// go out together as one statement over all their tokens: the fixed cost of running a statement
+/// go out together, a few statements over all their tokens: the fixed cost of running a statement
 /// there (its round trip, and starting the executor on a four-table plan) is most of this read's
 /// cost, and under load it is paid once for many requests. SQLite runs in the server's process,
 /// so each request runs the statement alone.
@@ -18,6 +18,13 @@ public sealed class OwnerReads
     /// <summary>The most tokens one statement carries: above the concurrent requests of a busy server, so a batch seldom waits for another.</summary>
     private const int MaxTokens = 256;
 
+    /// <summary>
+    /// The most statements out at once, each on a pooled connection of its own. With one, under
+    /// load every request waited for the statement ahead of its own; with four or six, the
+    /// statements got so small that the database's cost a request doubled and the rate fell.
+    /// </summary>
+    private const int MaxStatements = 3;
+
     private readonly Database database;
     private readonly ReadBatch<(string Hash, long Now), (OwnerRow?, PlayerRow?)>? batch;
 
@@ -26,7 +33,7 @@ public sealed class OwnerReads
         this.database = database;
         if (database.Engine == StorageEngine.Postgres)
         {
-            batch = new(ReadMany, MaxTokens);
+            batch = new(ReadMany, MaxTokens, MaxStatements);
         }
     }
 

@@ -1,28 +1,35 @@
 namespace Bisca.Server.Storage;
 
 /// <summary>
-/// Coalesces concurrent reads of one kind into one statement: a read that arrives while the
-/// statement is out waits for the next one, which carries every read queued meanwhile. Under load
-/// the database then runs one statement for many requests instead of one each (its fixed cost of a
-/// statement is most of a small read's); alone, a read goes out at once. Nothing is kept between
-/// statements, and a read's statement always starts after the read arrived, so it sees every write
-/// committed before the request came.
+/// Coalesces concurrent reads of one kind into few statements: a read that arrives while every
+/// allowed statement is out waits for the next one, which carries every read queued meanwhile.
+/// Under load the database then runs one statement for many requests instead of one each (its
+/// fixed cost of a statement is most of a small read's); alone, a read goes out at once. More than
+/// one statement may be out, so one statement's round trip does not hold every other request
+/// behind it. Nothing is kept between statements, and a read's statement always starts after the
+/// read arrived, so it sees every write committed before the request came.
 /// </summary>
 public sealed class ReadBatch<TKey, TResult>
 {
     private readonly Func<IReadOnlyList<TKey>, Task<TResult[]>> read;
     private readonly int maxKeys;
+    private readonly int maxStatements;
     private readonly Lock gate = new();
     private readonly Queue<(TKey Key, TaskCompletionSource<TResult> Result)> waiting = new();
-    private bool reading;
+
+    /// <summary>The statements out now, each sent by a loop of its own.</summary>
+    private int reading;
 
     /// <param name="read">Reads every key given, answering in the keys' order.</param>
     /// <param name="maxKeys">The most keys one statement carries; the rest wait for the next.</param>
-    public ReadBatch(Func<IReadOnlyList<TKey>, Task<TResult[]>> read, int maxKeys)
+    /// <param name="maxStatements">The most statements out at once.</param>
+    public ReadBatch(Func<IReadOnlyList<TKey>, Task<TResult[]>> read, int maxKeys, int maxStatements = 1)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(maxKeys, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxStatements, 1);
         this.read = read;
         this.maxKeys = maxKeys;
+        this.maxStatements = maxStatements;
     }
 
     public Task<TResult> Read(TKey key)
@@ -32,19 +39,19 @@ public sealed class ReadBatch<TKey, TResult>
         lock (gate)
         {
             waiting.Enqueue((key, result));
-            if (reading)
+            if (reading == maxStatements)
             {
                 return result.Task;
             }
 
-            reading = true;
+            reading++;
         }
 
         _ = ReadWhileWaiting();
         return result.Task;
     }
 
-    /// <summary>Sends the waiting keys, one statement at a time, until none are left.</summary>
+    /// <summary>Sends the waiting keys, one statement after another, until none are left.</summary>
     private async Task ReadWhileWaiting()
     {
         while (true)
@@ -59,7 +66,7 @@ public sealed class ReadBatch<TKey, TResult>
 
                 if (batch.Count == 0)
                 {
-                    reading = false;
+                    reading--;
                     return;
                 }
             }

@@ -3,8 +3,9 @@ using Bisca.Server.Storage;
 namespace Bisca.Server.Tests.Storage;
 
 /// <summary>
-/// How concurrent reads share statements: one statement out at a time, the reads that came
-/// meanwhile in the next one, each answered with its own result, never with one read before it came.
+/// How concurrent reads share statements: up to a number of statements out at a time, the reads
+/// that came meanwhile in the next one, each answered with its own result, never with one read
+/// before it came.
 /// </summary>
 public sealed class ReadBatchTests
 {
@@ -147,5 +148,81 @@ public sealed class ReadBatchTests
         var batch = new ReadBatch<int, string>(keys => Task.FromResult(keys.Skip(1).Select(k => $"{k}").ToArray()), maxKeys: 100);
 
         await Assert.ThrowsAsync<InvalidOperationException>(() => batch.Read(1).WaitAsync(Patience));
+    }
+
+    [Fact]
+    public async Task With_room_for_two_statements_a_read_goes_out_beside_the_first_and_the_rest_wait_for_either()
+    {
+        var statements = new HeldStatements();
+        var batch = new ReadBatch<int, string>(statements.Read, maxKeys: 100, maxStatements: 2);
+
+        var first = batch.Read(1);
+        var second = batch.Read(2);
+        Assert.Equal([[1], [2]], await statements.Sent(2));
+        var later = new[] { batch.Read(3), batch.Read(4) };
+        Assert.Equal(2, (await statements.Sent(2)).Length);
+
+        // The second answers first: its own read only, and its place goes to the reads waiting.
+        await statements.Release(2);
+        Assert.Equal("2@2", await second);
+        Assert.Equal([[1], [2], [3, 4]], await statements.Sent(3));
+        Assert.False(first.IsCompleted);
+        Assert.All(later, r => Assert.False(r.IsCompleted));
+
+        await statements.Release(3);
+        Assert.Equal(["3@3", "4@3"], await Task.WhenAll(later));
+        await statements.Release(1);
+        Assert.Equal("1@1", await first);
+    }
+
+    [Fact]
+    public async Task A_statement_that_fails_beside_another_fails_only_its_own_reads()
+    {
+        var statements = new HeldStatements { Fails = n => n == 1 };
+        var batch = new ReadBatch<int, string>(statements.Read, maxKeys: 100, maxStatements: 2);
+
+        var failing = batch.Read(1);
+        var beside = batch.Read(2);
+        await statements.Sent(2);
+        var after = new[] { batch.Read(3), batch.Read(4) };
+        await statements.Release(1);
+        await statements.Release(3);
+        await statements.Release(2);
+
+        var fault = await Assert.ThrowsAsync<InvalidOperationException>(() => failing);
+        Assert.Equal("statement 1 failed", fault.Message);
+        Assert.Equal("2@2", await beside);
+        Assert.Equal(["3@3", "4@3"], await Task.WhenAll(after).WaitAsync(Patience));
+    }
+
+    [Fact]
+    public async Task Many_reads_at_once_never_have_more_statements_out_than_allowed_and_each_gets_its_own_answer()
+    {
+        var gate = new Lock();
+        var running = 0;
+        var most = 0;
+        async Task<string[]> Read(IReadOnlyList<int> keys)
+        {
+            lock (gate)
+            {
+                running++;
+                most = Math.Max(most, running);
+            }
+
+            await Task.Delay(1);
+            lock (gate)
+            {
+                running--;
+            }
+
+            return keys.Select(k => $"{k}").ToArray();
+        }
+
+        var batch = new ReadBatch<int, string>(Read, maxKeys: 8, maxStatements: 3);
+        var keys = Enumerable.Range(1, 400).ToArray();
+        var answers = await Task.WhenAll(keys.Select(k => Task.Run(() => batch.Read(k)))).WaitAsync(Patience);
+
+        Assert.Equal(keys.Select(k => $"{k}"), answers);
+        Assert.InRange(most, 1, 3);
     }
 }
