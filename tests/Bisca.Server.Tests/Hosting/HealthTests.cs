@@ -51,13 +51,7 @@ public sealed class HealthTests
         var staying = cluster[0];
         await using var ana = await RoomClient.LoggedIn(staying.Http.BaseAddress!, (await staying.NewAccount("ana")).Token);
         await using var bruno = await RoomClient.LoggedIn(leaving.Http.BaseAddress!, (await staying.NewAccount("bruno")).Token);
-        await ana.Create("m1");
-        await bruno.Join("m1");
-        await ana.Next("RoomJoin");
-        await ana.Count();
-        await ana.Count();
-        await bruno.Next("RoomJoin");
-        await bruno.Count();
+        await RoomPair.Seat(ana, bruno);
 
         // What the stop does first, held there so the test can look.
         leaving.Services.GetRequiredService<RoomNode>().Drain();

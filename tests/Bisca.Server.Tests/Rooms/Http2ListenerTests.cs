@@ -82,13 +82,7 @@ public sealed class Http2ListenerTests
         await using var ana = await Player("ana");
         await using var bruno = await Player("bruno");
         await using var carla = await Player("carla");
-        await ana.Create("m1");
-        await bruno.Join("m1");
-        await ana.Next("RoomJoin");
-        await ana.Count();
-        await ana.Count();
-        await bruno.Next("RoomJoin");
-        await bruno.Count();
+        await RoomPair.Seat(ana, bruno);
         await ana.Set(Int("carta", 3));
 
         var update = await bruno.Next("UserVariablesUpdate");

@@ -23,14 +23,20 @@ public sealed class RoomPair : IAsyncDisposable
     {
         var ana = await RoomClient.LoggedIn(anaAt ?? server.Http.BaseAddress!, (await server.NewAccount("ana")).Token);
         var bruno = await RoomClient.LoggedIn(server.Http.BaseAddress!, (await server.NewAccount("bruno")).Token);
-        await ana.Create("m1");
-        await bruno.Join("m1");
-        await ana.Next("RoomJoin");
-        await ana.Count();
-        await ana.Count();
-        await bruno.Next("RoomJoin");
-        await bruno.Count();
+        await Seat(ana, bruno);
         return new RoomPair(server, ana, bruno);
+    }
+
+    /// <summary>The first makes room "m1" and the second joins it; every event of getting there is read.</summary>
+    public static async Task Seat(RoomClient first, RoomClient second)
+    {
+        await first.Create("m1");
+        await second.Join("m1");
+        await first.Next("RoomJoin");
+        await first.Count();
+        await first.Count();
+        await second.Next("RoomJoin");
+        await second.Count();
     }
 
     public async ValueTask DisposeAsync()
