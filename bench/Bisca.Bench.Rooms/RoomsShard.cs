@@ -52,6 +52,15 @@ public static class RoomsShard
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"played {failures} {string.Join(' ', latencies)}"));
                 }
             }
+
+            // Thousands of WebSockets closed at once over shared HTTP/2 connections once crashed the
+            // client's stream code on a pool thread; with every figure sent, the process just ends
+            // and the system closes its sockets.
+            if (http2 != null)
+            {
+                Console.Out.Flush();
+                Environment.Exit(0);
+            }
         }
         finally
         {
