@@ -48,6 +48,12 @@ public static class DesktopApp
             var services = new HostServices(audio, capture, new SystemBrowser(log.Write), new DeviceLanguage(), new WindowClipboard());
             using var game = new Game.Game(GameOptionsFor(options), services);
             log.Target = game.Log;
+            var software = GraphicsDriver.IsSoftware(GraphicsDriver.Renderer());
+            if (software)
+            {
+                log.Write("The window is drawn by a software rasteriser: changes are drawn 30 times a second");
+            }
+
             QuickStart.Apply(game, options, log.Write);
             if (options.Clicks.Count > 0 || options.ClickListFrames.Count > 0)
             {
@@ -64,6 +70,7 @@ public static class DesktopApp
                 var runner = new FrameRunner(game.Loop, renderer, audio, log.Write)
                 {
                     RedrawAlways = options.RedrawAlways,
+                    HalfRateChanges = software,
                     StopWhen = resultStop == null ? null : () => resultStop.Reached,
                     QuitWhen = () => game.QuitRequested,
                     PointerFrom = options.FixedStep ? () => pointer?.Position : null,

@@ -36,6 +36,7 @@ public sealed class FrameRunner
     private readonly Action<string> log;
     private readonly PointerClicks clicks = new();
     private readonly SceneSnapshot snapshot = new();
+    private readonly DrawPacing pacing = new(halfRate: false);
     private bool drawnThisFrame;
     private bool looksChanged;
     private int framesUndrawn;
@@ -54,6 +55,13 @@ public sealed class FrameRunner
 
     /// <summary>Draw every frame even when nothing changed (to compare the cost).</summary>
     public bool RedrawAlways { get; init; }
+
+    /// <summary>Changes are drawn at most every other frame; see <see cref="DrawPacing"/>.</summary>
+    public bool HalfRateChanges
+    {
+        get => pacing.HalfRate;
+        init => pacing = new DrawPacing(value);
+    }
 
     /// <summary>
     /// Asked after each frame: true makes it the last, with the pictures the options ask for.
@@ -94,7 +102,8 @@ public sealed class FrameRunner
         {
             var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             var changed = snapshot.Changed(scene, box) | WindowStateChanged();
-            if (changed || looksChanged || RedrawAlways || framesUndrawn >= MostFramesUndrawn || Raylib.IsWindowResized())
+            var urgent = looksChanged || RedrawAlways || framesUndrawn >= MostFramesUndrawn || Raylib.IsWindowResized();
+            if (pacing.ShouldDraw(changed, urgent))
             {
                 EnsureDrawn();
             }

@@ -1,0 +1,38 @@
+using System.Runtime.InteropServices;
+
+namespace Bisca.Desktop.Rendering;
+
+/// <summary>What the window's OpenGL context is drawn by, read once the window is open.</summary>
+public static class GraphicsDriver
+{
+    private const uint GlRenderer = 0x1F01;
+
+    [UnmanagedFunctionPointer(CallingConvention.Winapi)]
+    private delegate IntPtr GetString(uint name);
+
+    /// <summary>The driver's name for its renderer ("llvmpipe (LLVM 15.0.6, 256 bits)", say); null when it cannot be read.</summary>
+    public static string? Renderer()
+    {
+        var library = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
+            : "libGL.so.1";
+        if (!NativeLibrary.TryLoad(library, out var handle) || !NativeLibrary.TryGetExport(handle, "glGetString", out var address))
+        {
+            return null;
+        }
+
+        var text = Marshal.GetDelegateForFunctionPointer<GetString>(address)(GlRenderer);
+        return text == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(text);
+    }
+
+    /// <summary>
+    /// True for the rasterisers that draw on the processor (Mesa's llvmpipe and softpipe, Apple's
+    /// and Windows' software renderers): there a redraw of the whole window costs processor time.
+    /// </summary>
+    public static bool IsSoftware(string? renderer) =>
+        renderer != null
+        && (renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("software", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase));
+}
