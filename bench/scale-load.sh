@@ -31,27 +31,19 @@ bench=bench/Bisca.Bench.Rooms/bin/Release/net10.0/Bisca.Bench.Rooms.dll
 
 work=$(mktemp -d /tmp/bisca-scale.XXXXXX)
 pids=()
-free_port() { python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1",0)); print(s.getsockname()[1])'; }
-PGBIN=$(ls -d /usr/lib/postgresql/*/bin | sort -V | tail -1)
-PGTMP=$(mktemp -d /tmp/pgscale.XXXXXX); chown postgres:postgres "$PGTMP"
-REDIS_PORT=$(free_port)
+source .ci/services.sh
 cleanup() {
   for p in "${pids[@]}"; do kill "$p" 2>/dev/null || true; done
-  redis-cli -p "$REDIS_PORT" shutdown nosave >/dev/null 2>&1 || true
-  runuser -u postgres -- "$PGBIN/pg_ctl" -D "$PGTMP/data" -m fast -w stop >/dev/null 2>&1 || true
-  rm -rf "$PGTMP" "$work"
+  stop_redis
+  stop_postgres
+  rm -rf "$work"
 }
 trap cleanup EXIT
 
-PGPORT=$(free_port)
-PGPASS=$(head -c 24 /dev/urandom | base64 | tr -dc 'A-Za-z0-9')
-runuser -u postgres -- "$PGBIN/initdb" -D "$PGTMP/data" -U postgres --auth-local=trust --auth-host=scram-sha-256 -E UTF8 --no-sync >/dev/null
-runuser -u postgres -- "$PGBIN/pg_ctl" -D "$PGTMP/data" -l "$PGTMP/log" -w -o "-p $PGPORT -k $PGTMP -c listen_addresses=127.0.0.1 -c max_connections=300" start >/dev/null
-psql -h "$PGTMP" -p "$PGPORT" -U postgres -v ON_ERROR_STOP=1 -q -c "CREATE USER app PASSWORD '$PGPASS'" -c "CREATE DATABASE appdb OWNER app"
+start_postgres max_connections=300
 # Through the environment, so the password stays off the command lines.
-export ConnectionStrings__Postgres="Host=127.0.0.1;Port=$PGPORT;Database=appdb;Username=app;Password=$PGPASS"
-redis-server --port "$REDIS_PORT" --bind 127.0.0.1 --save '' --appendonly no --dir "$work" --daemonize yes --pidfile "$work/redis.pid" --logfile "$work/redis.log"
-for _ in $(seq 50); do redis-cli -p "$REDIS_PORT" ping 2>/dev/null | grep -q PONG && break; sleep 0.1; done
+export ConnectionStrings__Postgres="$POSTGRES_URL"
+start_redis
 
 # A node: its own port, the shared data folder (the pages' keys), the request log to a file; with
 # http2 also a listener of HTTP/2 alone, which the room players then use (rooms_urls).

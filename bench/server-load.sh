@@ -13,17 +13,13 @@ server=src/Bisca.Server/bin/Release/net10.0/Bisca.Server.dll
 
 work=$(mktemp -d /tmp/bisca-load.XXXXXX)
 pids=()
+source .ci/services.sh
 cleanup() {
   for p in "${pids[@]}"; do kill "$p" 2>/dev/null || true; done
-  if [ -n "${PGTMP:-}" ]; then
-    runuser -u postgres -- "$PGBIN/pg_ctl" -D "$PGTMP/data" -m fast -w stop >/dev/null 2>&1 || true
-    rm -rf "$PGTMP"
-  fi
+  stop_postgres
   rm -rf "$work"
 }
 trap cleanup EXIT
-
-free_port() { python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1",0)); print(s.getsockname()[1])'; }
 
 # One engine: start the server, make the demo accounts, load the root page, then the record.
 measure() {
@@ -72,13 +68,7 @@ echo "load average at start: $(cut -d' ' -f1-3 /proc/loadavg)"
 measure sqlite
 
 # A throwaway PostgreSQL, as .ci/run starts one.
-PGBIN=$(ls -d /usr/lib/postgresql/*/bin | sort -V | tail -1)
-PGTMP=$(mktemp -d /tmp/pgload.XXXXXX); chown postgres:postgres "$PGTMP"
-PGPORT=$(free_port)
-PGPASS=$(head -c 24 /dev/urandom | base64 | tr -dc 'A-Za-z0-9')
-runuser -u postgres -- "$PGBIN/initdb" -D "$PGTMP/data" -U postgres --auth-local=trust --auth-host=scram-sha-256 -E UTF8 --no-sync >/dev/null
-runuser -u postgres -- "$PGBIN/pg_ctl" -D "$PGTMP/data" -l "$PGTMP/log" -w -o "-p $PGPORT -k $PGTMP -c listen_addresses=127.0.0.1" start >/dev/null
-psql -h "$PGTMP" -p "$PGPORT" -U postgres -v ON_ERROR_STOP=1 -q -c "CREATE USER app PASSWORD '$PGPASS'" -c "CREATE DATABASE appdb OWNER app"
+start_postgres
 # Through the environment, so the password stays off the command lines.
-export ConnectionStrings__Postgres="Host=127.0.0.1;Port=$PGPORT;Database=appdb;Username=app;Password=$PGPASS"
+export ConnectionStrings__Postgres="$POSTGRES_URL"
 measure postgres
