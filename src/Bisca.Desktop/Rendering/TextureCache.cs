@@ -33,21 +33,21 @@ public sealed class TextureCache : IDisposable
     public int Count => textures.Count;
 
     /// <summary>The sprite's whole texture, or null when its image cannot be had (logged once).</summary>
-    public CachedTexture? Get(Sprite sprite) => Get(sprite, static (_, _) => 0);
+    public CachedTexture? Get(Sprite sprite) => Get(sprite, null, false);
 
     /// <summary>
     /// The sprite's texture with every level that a draw of <paramref name="drawnPixels"/> window
     /// pixels samples: loaded again, with more levels, when it was loaded for smaller draws only.
     /// </summary>
-    public CachedTexture? Get(Sprite sprite, Vector2 drawnPixels, bool turned) =>
-        Get(sprite, (width, height) => MipLevels.Unused(width, height, drawnPixels, turned));
+    public CachedTexture? Get(Sprite sprite, Vector2 drawnPixels, bool turned) => Get(sprite, (Vector2?)drawnPixels, turned);
 
-    private CachedTexture? Get(Sprite sprite, Func<int, int, int> unusedLevels)
+    /// <param name="drawnPixels">Null for the whole texture.</param>
+    private CachedTexture? Get(Sprite sprite, Vector2? drawnPixels, bool turned)
     {
         if (!textures.TryGetValue(sprite.Key, out var cached)
-            || (cached is { DroppedLevels: > 0 } && unusedLevels(cached.PictureWidth, cached.PictureHeight) < cached.DroppedLevels))
+            || (cached is { DroppedLevels: > 0 } && Unused(cached.PictureWidth, cached.PictureHeight, drawnPixels, turned) < cached.DroppedLevels))
         {
-            var loaded = Load(sprite, unusedLevels);
+            var loaded = Load(sprite, drawnPixels, turned);
             if (cached != null)
             {
                 // Draws already queued this frame still name the old texture.
@@ -108,7 +108,10 @@ public sealed class TextureCache : IDisposable
         textures.Clear();
     }
 
-    private CachedTexture? Load(Sprite sprite, Func<int, int, int> unusedLevels)
+    private static int Unused(int width, int height, Vector2? drawnPixels, bool turned) =>
+        drawnPixels is { } drawn ? MipLevels.Unused(width, height, drawn, turned) : 0;
+
+    private CachedTexture? Load(Sprite sprite, Vector2? drawnPixels, bool turned)
     {
         var shared = sprite.Picture;
         var picture = shared ?? Decode(sprite);
@@ -122,7 +125,7 @@ public sealed class TextureCache : IDisposable
         var (width, height) = (picture.Width, picture.Height);
         AlphaBleed.Apply(pixels, width, height);
         var opaque = IsOpaque(pixels);
-        var dropped = unusedLevels(width, height);
+        var dropped = Unused(width, height, drawnPixels, turned);
         for (var level = 0; level < dropped; level++)
         {
             pixels = MipLevels.Halve(pixels, width, height);

@@ -35,9 +35,14 @@ public sealed partial class TableMotion
         }
     }
 
-    /// <summary>The fan as the match lays it out, at once.</summary>
+    /// <summary>The fan as the match lays it out, at once, once the motion has let it go.</summary>
     private void LequeNoLugar()
     {
+        if (Array.TrueForAll(leque, static l => l == null))
+        {
+            return;
+        }
+
         var versos = m.cartasAdversario.Children;
         var n = VersosMostrados();
         for (var i = 0; i < versos.Count && i < leque.Length; i++)
