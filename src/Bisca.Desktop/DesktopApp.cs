@@ -27,7 +27,7 @@ public static class DesktopApp
         {
             if (options.Gallery is { } folder)
             {
-                using var drawer = new WindowRenderer(new ResourceLoader(), log.Write);
+                using var drawer = new WindowRenderer(new ResourceLoader(), log.Write, packedFonts: !options.RaylibFontAtlas);
                 var shots = Gallery.Select(options.GalleryShotList, options.GalleryOnly, out _)!;
                 return new Gallery(drawer, folder, Console.Error.WriteLine).Run(shots);
             }
@@ -39,7 +39,7 @@ public static class DesktopApp
             if (options.GlyphSheet != null || options.TestCard)
             {
                 var loop = new FrameLoop(new ManualClock(), options.GlyphSheet is { } text ? GlyphSheet.Build(text) : TestCard.Build());
-                using (renderer = new WindowRenderer(resources, log.Write))
+                using (renderer = new WindowRenderer(resources, log.Write, packedFonts: !options.RaylibFontAtlas))
                 {
                     return Run(new FrameRunner(loop, renderer, audio, log.Write) { RedrawAlways = options.RedrawAlways }, capture, options);
                 }
@@ -65,7 +65,7 @@ public static class DesktopApp
                 : null;
 
             var resultStop = options.UntilResult ? game.Loop.Add(new ResultStop(game)) : null;
-            using (renderer = new WindowRenderer(game.Resources, log.Write))
+            using (renderer = new WindowRenderer(game.Resources, log.Write, packedFonts: !options.RaylibFontAtlas))
             {
                 var runner = new FrameRunner(game.Loop, renderer, audio, log.Write)
                 {

@@ -31,6 +31,7 @@ public sealed record DesktopOptions
           --glyph-sheet TEXT      show each character of TEXT in its own cell, to check the font
           --test-card             show the renderer's test card instead of the game
           --redraw-always         draw every frame, even one that would look as the last (to measure)
+          --raylib-font-atlas     draw text from Raylib's own font atlas instead of the packed one (to compare)
           --match HAND SERIES     start a match against the computer at once: 4, 5 or 9 cards in hand,
                                   best of 1, 3 or 5 (the table scene)
           --seed N                seed the game's random draws, so the shuffle is the same every run
@@ -67,6 +68,7 @@ public sealed record DesktopOptions
     public bool TestCard { get; init; }
     public bool Help { get; init; }
     public bool RedrawAlways { get; init; }
+    public bool RaylibFontAtlas { get; init; }
     public QuickMatch? Match { get; init; }
     public int? Seed { get; init; }
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
@@ -108,6 +110,12 @@ public sealed record DesktopOptions
             if (name == "--redraw-always")
             {
                 options = options with { RedrawAlways = true };
+                continue;
+            }
+
+            if (name == "--raylib-font-atlas")
+            {
+                options = options with { RaylibFontAtlas = true };
                 continue;
             }
 

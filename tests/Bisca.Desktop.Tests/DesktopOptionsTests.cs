@@ -17,7 +17,7 @@ public class DesktopOptionsTests
     public void Every_option_is_read()
     {
         var options = DesktopOptions.Parse(
-            ["--profile", "segundo", "--server", "https://bisca.example:8443/", "--rooms", "http://127.0.0.1:9940/", "--room", "sala.7", "--until-result", "--scene", "Table", "--size", "1920x1080", "--frames", "12", "--screenshot", "out.png", "--glyph-sheet", "ãé", "--redraw-always", "--capture", "canvas.png", "--test-card"],
+            ["--profile", "segundo", "--server", "https://bisca.example:8443/", "--rooms", "http://127.0.0.1:9940/", "--room", "sala.7", "--until-result", "--scene", "Table", "--size", "1920x1080", "--frames", "12", "--screenshot", "out.png", "--glyph-sheet", "ãé", "--redraw-always", "--raylib-font-atlas", "--capture", "canvas.png", "--test-card"],
             out var error);
 
         Assert.Null(error);
@@ -33,6 +33,7 @@ public class DesktopOptionsTests
         Assert.Equal("ãé", options.GlyphSheet);
         Assert.True(options.FixedStep);
         Assert.True(options.RedrawAlways);
+        Assert.True(options.RaylibFontAtlas);
         Assert.Equal("canvas.png", options.CapturePath);
         Assert.True(options.TestCard);
     }

@@ -49,6 +49,9 @@ public sealed class FontLibrary : IDisposable
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, DefaultFile);
 
+    /// <summary>Atlases packed tightly on one byte a pixel where the driver allows; false for Raylib's own.</summary>
+    public bool Packed { get; init; } = true;
+
     /// <summary>Vertical metrics of the game's font (neutral ones for the built-in font).</summary>
     public FontMetrics Metrics { get; } = FontMetrics.Unknown;
 
@@ -111,6 +114,11 @@ public sealed class FontLibrary : IDisposable
         {
             return FontAtlas.Measuring(fontData!, size, codepoints)
                 ?? throw new InvalidOperationException($"the font could not be read at {size} px");
+        }
+
+        if (Packed && PackedAtlas.Load(fontData!, size, codepoints) is { } packed)
+        {
+            return new FontAtlas(packed);
         }
 
         var font = Raylib.LoadFontFromMemory(".ttf", fontData!, size, codepoints, codepoints.Length);

@@ -12,10 +12,11 @@ public sealed class WindowRenderer : IDisposable
     private readonly ShapeShader shapes;
     private readonly SceneRenderer scene;
 
-    public WindowRenderer(ResourceLoader resources, Action<string> log, string? fontPath = null)
+    /// <param name="packedFonts">False to draw text from Raylib's own font atlases, as a reference to compare with.</param>
+    public WindowRenderer(ResourceLoader resources, Action<string> log, string? fontPath = null, bool packedFonts = true)
     {
         textures = new TextureCache(resources, log);
-        fonts = new FontLibrary(fontPath ?? FontLibrary.DefaultPath, log);
+        fonts = new FontLibrary(fontPath ?? FontLibrary.DefaultPath, log) { Packed = packedFonts };
         shapes = new ShapeShader();
         if (!shapes.IsValid)
         {

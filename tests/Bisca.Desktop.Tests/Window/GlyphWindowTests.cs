@@ -85,6 +85,51 @@ public class GlyphWindowTests
         }
     }
 
+    /// <summary>
+    /// Text drawn from the packed one-byte atlases comes out as from Raylib's own atlases, pixel
+    /// for pixel but for rounding: the sheet's large letters, and the test card's labels at many sizes.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("--glyph-sheet")]
+    [InlineData("--test-card")]
+    public async Task Text_from_the_packed_atlas_looks_as_from_Raylib_s_own(string page)
+    {
+        Display.Require();
+        string[] args = page == "--glyph-sheet" ? [page, string.Concat(Characters)] : [page];
+
+        var packed = await Shoot(args);
+        var reference = await Shoot([.. args, "--raylib-font-atlas"]);
+
+        var (apart, largest) = (0, 0);
+        for (var y = 0; y < packed.Height; y++)
+        {
+            for (var x = 0; x < packed.Width; x++)
+            {
+                var (a, b) = (packed.Pixel(x, y), reference.Pixel(x, y));
+                var difference = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                largest = Math.Max(largest, difference);
+                apart += difference > 2 ? 1 : 0;
+            }
+        }
+
+        Assert.True(apart == 0, $"{apart} pixels differ by more than rounding (largest difference {largest})");
+    }
+
+    private static async Task<Screenshot> Shoot(string[] args)
+    {
+        var png = Path.Combine(Path.GetTempPath(), $"atlas-{Guid.NewGuid():N}.png");
+        try
+        {
+            var (exitCode, output) = await DesktopProcess.RunAsync([.. args, "--frames", "2", "--screenshot", png]);
+            Assert.True(exitCode == 0, $"the desktop program exited with {exitCode}:\n{output}");
+            return new Screenshot(await File.ReadAllBytesAsync(png));
+        }
+        finally
+        {
+            File.Delete(png);
+        }
+    }
+
     [SkippableFact]
     public async Task The_shipped_font_is_used_not_the_built_in_one()
     {
