@@ -7,6 +7,6 @@ return args.FirstOrDefault() switch
 {
     DrawBench.Mode => DrawBench.Run(),
     AllArtBench.Mode => AllArtBench.Run(),
-    EmptyWindow.Mode => EmptyWindow.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture)),
+    EmptyWindow.Mode => EmptyWindow.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), args.Contains(EmptyWindow.Drawing)),
     _ => Report.Run(args),
 };

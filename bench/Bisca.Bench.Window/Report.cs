@@ -49,6 +49,7 @@ public static class Report
             windows.Add(("before: main menu", before, menu));
         }
 
+        windows.Add(("Raylib window, least drawing", self, [EmptyWindow.Mode, frames, EmptyWindow.Drawing]));
         windows.Add(("empty Raylib window", self, [EmptyWindow.Mode, frames]));
 
         // Two rounds, taken in turn, since a software rasteriser's threads make one run noisy.
@@ -82,12 +83,16 @@ public static class Report
         Console.WriteLine($"    game / empty CPU: {rounds[0].Average(r => r.CpuPercent) / empty:F2}x; drawing every frame: {rounds[1].Average(r => r.CpuPercent) / empty:F2}x (target: at most 1.5x)");
         Console.WriteLine($"    match / empty CPU: {rounds[2].Average(r => r.CpuPercent) / empty:F2}x; drawing every frame: {rounds[3].Average(r => r.CpuPercent) / empty:F2}x");
         Console.WriteLine($"    main menu / empty CPU: {rounds[4].Average(r => r.CpuPercent) / empty:F2}x");
+        var least = rounds[^2];
+        Console.WriteLine($"    match / least drawing: CPU {rounds[2].Average(r => r.CpuPercent) / least.Average(r => r.CpuPercent):F2}x, peak RSS {rounds[2].Max(r => r.PeakKiB) / (double)least.Max(r => r.PeakKiB):F2}x; match / empty peak RSS {rounds[2].Max(r => r.PeakKiB) / (double)rounds[^1].Max(r => r.PeakKiB):F2}x");
         if (before != null)
         {
             Console.WriteLine($"    before: match / empty CPU: {rounds[5].Average(r => r.CpuPercent) / empty:F2}x; main menu / empty: {rounds[6].Average(r => r.CpuPercent) / empty:F2}x");
         }
 
         Console.WriteLine("    match: a 9-card best of 5 against the computer, player 1 tapping by itself every 0.4 s of game time;");
+        Console.WriteLine("    least drawing: one mipmapped picture, one text and one translucent shape a frame, which make a");
+        Console.WriteLine("    software rasteriser compile its drawing code (the empty window's clear never does);");
         Console.WriteLine("    frame: the mean time from one frame to the next.");
         Console.WriteLine("    first frame: from starting the process (dotnet host included) to the first frame shown,");
         Console.WriteLine("    as seen by this program; own count: as the window program measures it from its start time.");

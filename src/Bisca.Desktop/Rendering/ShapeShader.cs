@@ -26,9 +26,8 @@ public sealed class ShapeShader : IDisposable
         """;
 
     // "local" is the pixel's offset from the rectangle's centre in window pixels, y down,
-    // in the node's own (rotated) frame.
+    // in the node's own (rotated) frame. TEXTURED, FILL_MODE and OUTLINED are set per variant.
     private const string FragmentSource = """
-        #version 330
         in vec2 local;
         in vec4 tint;
         uniform sampler2D texture0;
@@ -36,9 +35,7 @@ public sealed class ShapeShader : IDisposable
         uniform float radius;
         uniform float outlineWidth;
         uniform vec4 outlineColor;
-        uniform int fillMode;
         uniform float fillAmount;
-        uniform int textured;
         uniform vec4 uvRect;
         out vec4 finalColor;
 
@@ -55,35 +52,35 @@ public sealed class ShapeShader : IDisposable
             float d = roundedBox(local, halfSize, radius);
             float shape = coverage(d);
             float mask = 1.0;
-            if (fillMode == 1)
+        #if FILL_MODE == 1
+            mask = coverage(local.x - (2.0 * fillAmount - 1.0) * halfSize.x);
+        #elif FILL_MODE == 2
+            if (fillAmount <= 0.0)
             {
-                mask = coverage(local.x - (2.0 * fillAmount - 1.0) * halfSize.x);
+                mask = 0.0;
             }
-            else if (fillMode == 2)
+            else if (fillAmount < 1.0)
             {
-                if (fillAmount <= 0.0)
-                {
-                    mask = 0.0;
-                }
-                else if (fillAmount < 1.0)
-                {
-                    float a = fillAmount * 6.2831853;
-                    vec2 end = vec2(sin(a), -cos(a));
-                    float afterStart = coverage(-local.x);
-                    float beforeEnd = coverage(end.x * local.y - end.y * local.x);
-                    mask = fillAmount <= 0.5 ? min(afterStart, beforeEnd) : max(afterStart, beforeEnd);
-                }
+                float a = fillAmount * 6.2831853;
+                vec2 end = vec2(sin(a), -cos(a));
+                float afterStart = coverage(-local.x);
+                float beforeEnd = coverage(end.x * local.y - end.y * local.x);
+                mask = fillAmount <= 0.5 ? min(afterStart, beforeEnd) : max(afterStart, beforeEnd);
             }
+        #endif
 
             vec4 base = tint;
-            if (textured == 1)
-            {
-                vec2 t = local / (2.0 * halfSize) + 0.5;
-                base *= texture(texture0, mix(uvRect.xy, uvRect.zw, t));
-            }
+        #if TEXTURED
+            vec2 t = local / (2.0 * halfSize) + 0.5;
+            base *= texture(texture0, mix(uvRect.xy, uvRect.zw, t));
+        #endif
 
             float fillAlpha = base.a * shape * mask;
-            float ring = outlineWidth > 0.0 ? shape * (1.0 - coverage(d + outlineWidth)) * outlineColor.a : 0.0;
+        #if OUTLINED
+            float ring = shape * (1.0 - coverage(d + outlineWidth)) * outlineColor.a;
+        #else
+            float ring = 0.0;
+        #endif
             float alpha = ring + fillAlpha * (1.0 - ring);
             if (alpha <= 0.001)
             {
@@ -95,28 +92,12 @@ public sealed class ShapeShader : IDisposable
         }
         """;
 
-    private readonly Shader shader;
-    private readonly int halfSize;
-    private readonly int radius;
-    private readonly int outlineWidth;
-    private readonly int outlineColor;
-    private readonly int fillMode;
-    private readonly int fillAmount;
-    private readonly int textured;
-    private readonly int uvRect;
+    private readonly Variant?[] variants = new Variant?[12];
 
     public ShapeShader()
     {
-        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        IsValid = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
-        halfSize = Raylib.GetShaderLocation(shader, "halfSize");
-        radius = Raylib.GetShaderLocation(shader, "radius");
-        outlineWidth = Raylib.GetShaderLocation(shader, "outlineWidth");
-        outlineColor = Raylib.GetShaderLocation(shader, "outlineColor");
-        fillMode = Raylib.GetShaderLocation(shader, "fillMode");
-        fillAmount = Raylib.GetShaderLocation(shader, "fillAmount");
-        textured = Raylib.GetShaderLocation(shader, "textured");
-        uvRect = Raylib.GetShaderLocation(shader, "uvRect");
+        // The variant with every part compiled tells whether the driver takes the shader at all.
+        IsValid = VariantFor(textured: true, fillMode: 2, outlined: true) != null;
     }
 
     /// <summary>False when the driver refused the shader; shapes then fall back to plain quads.</summary>
@@ -125,25 +106,66 @@ public sealed class ShapeShader : IDisposable
     /// <summary>Starts one shape: the quad drawn before <see cref="End"/> gets these settings.</summary>
     public void Begin(in ShapeStyle style, bool hasTexture)
     {
+        // A variant holds only the parts this shape uses: a software rasteriser runs every
+        // branch of a shader for every pixel, taken or not.
+        var variant = VariantFor(hasTexture, style.FillMode, style.OutlineWidth > 0f);
+        if (variant == null)
+        {
+            return;
+        }
+
+        var shader = variant.Shader;
+
         // Entering the shader flushes what was batched before, so the uniforms below apply to this shape alone.
         Raylib.BeginShaderMode(shader);
-        Raylib.SetShaderValue(shader, halfSize, style.HalfSize, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, radius, style.Radius, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, outlineWidth, style.OutlineWidth, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, outlineColor, style.OutlineColor, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, fillMode, style.FillMode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(shader, fillAmount, style.FillAmount, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, textured, hasTexture ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(shader, uvRect, style.UvRect, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, variant.HalfSize, style.HalfSize, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, variant.Radius, style.Radius, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, variant.OutlineWidth, style.OutlineWidth, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, variant.OutlineColor, style.OutlineColor, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, variant.FillAmount, style.FillAmount, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, variant.UvRect, style.UvRect, ShaderUniformDataType.Vec4);
     }
 
     public static void End() => Raylib.EndShaderMode();
 
     public void Dispose()
     {
-        if (IsValid)
+        foreach (var variant in variants)
         {
-            Raylib.UnloadShader(shader);
+            if (variant != null)
+            {
+                Raylib.UnloadShader(variant.Shader);
+            }
         }
+    }
+
+    /// <summary>The compiled variant, made on first use; null when the driver refuses it.</summary>
+    private Variant? VariantFor(bool textured, int fillMode, bool outlined)
+    {
+        var key = (textured ? 6 : 0) + Math.Clamp(fillMode, 0, 2) * 2 + (outlined ? 1 : 0);
+        if (variants[key] is { } made)
+        {
+            return made;
+        }
+
+        var source = $"#version 330\n#define TEXTURED {(textured ? 1 : 0)}\n#define FILL_MODE {Math.Clamp(fillMode, 0, 2)}\n#define OUTLINED {(outlined ? 1 : 0)}\n{FragmentSource}";
+        var shader = Raylib.LoadShaderFromMemory(VertexSource, source);
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            return null;
+        }
+
+        return variants[key] = new Variant(shader);
+    }
+
+    private sealed class Variant(Shader shader)
+    {
+        public Shader Shader { get; } = shader;
+        public int HalfSize { get; } = Raylib.GetShaderLocation(shader, "halfSize");
+        public int Radius { get; } = Raylib.GetShaderLocation(shader, "radius");
+        public int OutlineWidth { get; } = Raylib.GetShaderLocation(shader, "outlineWidth");
+        public int OutlineColor { get; } = Raylib.GetShaderLocation(shader, "outlineColor");
+        public int FillAmount { get; } = Raylib.GetShaderLocation(shader, "fillAmount");
+        public int UvRect { get; } = Raylib.GetShaderLocation(shader, "uvRect");
     }
 }
