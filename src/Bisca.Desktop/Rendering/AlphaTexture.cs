@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Bisca.Desktop.Rendering;
@@ -52,22 +51,5 @@ public static unsafe class AlphaTexture
         return new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
-    private static (IntPtr, IntPtr) Find()
-    {
-        // Both belong to OpenGL 1.1, which every platform's system library exports directly.
-        string[] libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libOpenGL.so.0"];
-        foreach (var name in libraries)
-        {
-            if (NativeLibrary.TryLoad(name, out var library)
-                && NativeLibrary.TryGetExport(library, "glBindTexture", out var bind)
-                && NativeLibrary.TryGetExport(library, "glTexParameteri", out var parameter))
-            {
-                return (bind, parameter);
-            }
-        }
-
-        return (IntPtr.Zero, IntPtr.Zero);
-    }
+    private static (IntPtr, IntPtr) Find() => (SystemGl.Export("glBindTexture"), SystemGl.Export("glTexParameteri"));
 }

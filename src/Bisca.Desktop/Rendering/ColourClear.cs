@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Bisca.Desktop.Rendering;
@@ -26,20 +25,5 @@ public static unsafe class ColourClear
         GlClear(ColourBufferBit);
     }
 
-    private static delegate* unmanaged<uint, void> Find()
-    {
-        // glClear belongs to OpenGL 1.1, which every platform's system library exports directly.
-        string[] libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libOpenGL.so.0"];
-        foreach (var name in libraries)
-        {
-            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glClear", out var clear))
-            {
-                return (delegate* unmanaged<uint, void>)clear;
-            }
-        }
-
-        return null;
-    }
+    private static delegate* unmanaged<uint, void> Find() => (delegate* unmanaged<uint, void>)SystemGl.Export("glClear");
 }

@@ -55,13 +55,7 @@ public sealed class FontAtlas
     /// </summary>
     public static unsafe FontAtlas? Measuring(byte[] fontData, int size, int[] codepoints)
     {
-        GlyphInfo* glyphs;
-        fixed (byte* data = fontData)
-        fixed (int* points = codepoints)
-        {
-            glyphs = Raylib.LoadFontData(data, fontData.Length, size, points, codepoints.Length, FontType.Default);
-        }
-
+        var glyphs = Glyphs(fontData, size, codepoints);
         if (glyphs == null)
         {
             return null;
@@ -74,6 +68,16 @@ public sealed class FontAtlas
         finally
         {
             Raylib.UnloadFontData(glyphs, codepoints.Length);
+        }
+    }
+
+    /// <summary>Raylib's glyphs of the font at <paramref name="size"/>, each with its grey picture; null when the font cannot be read.</summary>
+    internal static unsafe GlyphInfo* Glyphs(byte[] fontData, int size, int[] codepoints)
+    {
+        fixed (byte* data = fontData)
+        fixed (int* points = codepoints)
+        {
+            return Raylib.LoadFontData(data, fontData.Length, size, points, codepoints.Length, FontType.Default);
         }
     }
 

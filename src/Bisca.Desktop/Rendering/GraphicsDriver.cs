@@ -13,10 +13,8 @@ public static class GraphicsDriver
     /// <summary>The driver's name for its renderer ("llvmpipe (LLVM 15.0.6, 256 bits)", say); null when it cannot be read.</summary>
     public static string? Renderer()
     {
-        var library = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        if (!NativeLibrary.TryLoad(library, out var handle) || !NativeLibrary.TryGetExport(handle, "glGetString", out var address))
+        var address = SystemGl.Export("glGetString");
+        if (address == IntPtr.Zero)
         {
             return null;
         }

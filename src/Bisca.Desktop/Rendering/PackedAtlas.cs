@@ -17,13 +17,7 @@ public static unsafe class PackedAtlas
             return null;
         }
 
-        GlyphInfo* glyphs;
-        fixed (byte* data = fontData)
-        fixed (int* points = codepoints)
-        {
-            glyphs = Raylib.LoadFontData(data, fontData.Length, size, points, codepoints.Length, FontType.Default);
-        }
-
+        var glyphs = FontAtlas.Glyphs(fontData, size, codepoints);
         if (glyphs == null)
         {
             return null;
