@@ -6,30 +6,36 @@ namespace Bisca.Desktop.Tests;
 public class MipLevelsTests
 {
     [Theory]
-    // Drawn larger than half the picture: the full-size level is sampled.
-    [InlineData(400, 400, 201, 201, false, 0)]
-    [InlineData(400, 400, 400, 400, false, 0)]
-    [InlineData(400, 400, 800, 800, false, 0)]
-    // Exactly half, or less: the halved levels do.
-    [InlineData(400, 400, 200, 200, false, 1)]
-    [InlineData(400, 400, 130, 130, false, 1)]
-    [InlineData(400, 400, 100, 100, false, 2)]
+    // Drawn larger than half the picture by more than the margin: the full-size level is sampled.
+    [InlineData(400, 400, 215, 215, 0f, 0)]
+    [InlineData(400, 400, 400, 400, 0f, 0)]
+    [InlineData(400, 400, 800, 800, 0f, 0)]
+    // Half, a few pixels over (the full level would give at most a tenth of a pixel), or less: the halved levels do.
+    [InlineData(400, 400, 214, 214, 0f, 1)]
+    [InlineData(400, 400, 200, 200, 0f, 1)]
+    [InlineData(400, 400, 130, 130, 0f, 1)]
+    [InlineData(400, 400, 100, 100, 0f, 2)]
     // The larger need of the two directions counts.
-    [InlineData(220, 330, 105, 170, false, 0)]
-    [InlineData(220, 330, 105, 158, false, 1)]
+    [InlineData(220, 330, 105, 178, 0f, 0)]
+    [InlineData(220, 330, 105, 176, 0f, 1)]
     // Odd sizes halve rounded down, as the driver's levels do: 165 is not 2 x 82.
-    [InlineData(165, 165, 82, 82, false, 1)]
-    [InlineData(165, 165, 83, 83, false, 0)]
+    [InlineData(165, 165, 87, 87, 0f, 1)]
+    [InlineData(165, 165, 88, 88, 0f, 0)]
     // Never more than three halvings, nor below a pixel.
-    [InlineData(4096, 4096, 10, 10, false, MipLevels.MostDropped)]
-    [InlineData(2, 2, 0, 0, false, 1)]
-    [InlineData(1, 1, 0, 0, false, 0)]
-    // A turned draw keeps a margin for drivers that estimate the footprint from one coordinate.
-    [InlineData(400, 400, 130, 130, true, 1)]
-    [InlineData(400, 400, 150, 150, true, 0)]
-    public void A_level_is_left_out_only_when_the_draw_never_samples_it(int width, int height, float drawnX, float drawnY, bool turned, int unused)
+    [InlineData(4096, 4096, 10, 10, 0f, MipLevels.MostDropped)]
+    [InlineData(2, 2, 0, 0, 0f, 1)]
+    [InlineData(1, 1, 0, 0, 0f, 0)]
+    // A turned draw keeps a margin for drivers that estimate the footprint from the larger step
+    // along the texture's axes: the square root of two at 45 degrees, next to nothing at 3, none at 90.
+    [InlineData(400, 400, 130, 130, 45f, 1)]
+    [InlineData(400, 400, 160, 160, 45f, 0)]
+    [InlineData(400, 400, 160, 160, -135f, 0)]
+    [InlineData(240, 360, 124, 186, 3f, 1)]
+    [InlineData(240, 360, 124, 186, 45f, 0)]
+    [InlineData(400, 400, 214, 214, 90f, 1)]
+    public void A_level_is_left_out_only_when_the_draw_samples_next_to_nothing_of_it(int width, int height, float drawnX, float drawnY, float rotationDegrees, int unused)
     {
-        Assert.Equal(unused, MipLevels.Unused(width, height, new Vector2(drawnX, drawnY), turned));
+        Assert.Equal(unused, MipLevels.Unused(width, height, new Vector2(drawnX, drawnY), rotationDegrees));
     }
 
     [Fact]

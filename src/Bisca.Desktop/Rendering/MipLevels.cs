@@ -3,28 +3,38 @@ using System.Numerics;
 namespace Bisca.Desktop.Rendering;
 
 /// <summary>
-/// How much of a picture's mipmap chain a draw can use. A mipmapped texture drawn at half its
-/// size or less is sampled from its halved levels only, so its full-size level, three quarters
-/// of its memory, is loaded only once something draws the picture larger than that: in a
-/// 1280x720 window Nhô Zidu's 400-pixel portraits, for one, are drawn at about 130 pixels.
+/// How much of a picture's mipmap chain a draw can use. A mipmapped texture drawn at about half
+/// its size or less is sampled from its halved levels (nearly) only, so its full-size level, three
+/// quarters of its memory, is loaded only once something draws the picture larger than that: in
+/// a 1280x720 window Nhô Zidu's 400-pixel portraits, for one, are drawn at about 130 pixels.
 /// </summary>
 public static class MipLevels
 {
     /// <summary>The most levels ever left out: an eighth of the size in each direction.</summary>
     public const int MostDropped = 3;
 
-    // A turned quad's footprint in the texture is the same as an unturned one's, but a driver may
-    // estimate it from the larger coordinate step alone, which at 45 degrees is smaller by the
-    // square root of two.
-    private const float TurnedMargin = 1.4143f;
+    /// <summary>
+    /// A level is left out when a draw would take at most this share of a pixel's colour from it
+    /// (trilinear filtering blends the two levels around the draw's size): too little to see, and
+    /// it keeps a table card drawn a few pixels over half its art from holding all of it.
+    /// </summary>
+    public const float MostShareLeftOut = 0.1f;
+
+    private static readonly float ShareMargin = MathF.Pow(2f, MostShareLeftOut);
 
     /// <summary>
-    /// How many of the largest levels a draw of <paramref name="drawn"/> window pixels never
-    /// samples: the halvings after which the picture is still at least as large as the draw.
+    /// How many of the largest levels a draw of <paramref name="drawn"/> window pixels, turned by
+    /// <paramref name="rotationDegrees"/>, samples at most <see cref="MostShareLeftOut"/> of: the
+    /// halvings after which the picture is still about as large as the draw.
     /// </summary>
-    public static int Unused(int width, int height, Vector2 drawn, bool turned)
+    public static int Unused(int width, int height, Vector2 drawn, float rotationDegrees)
     {
-        var need = Vector2.Abs(drawn) * (turned ? TurnedMargin : 1f);
+        // A turned quad's footprint in the texture is the same as an unturned one's, but a driver
+        // may estimate it from the larger of its steps along the texture's axes alone, which at
+        // 45 degrees is smaller by the square root of two.
+        var turn = rotationDegrees * MathF.PI / 180f;
+        var axis = MathF.Max(MathF.Abs(MathF.Cos(turn)), MathF.Abs(MathF.Sin(turn)));
+        var need = Vector2.Abs(drawn) / (axis * ShareMargin);
         var dropped = 0;
         while (dropped < MostDropped
             && (width >> (dropped + 1)) >= Math.Max(1f, need.X)

@@ -286,7 +286,7 @@ public sealed class SceneRenderer
         var hasFill = fill > 0f && colour.A > 0;
         var hasOutline = image.Outline && image.OutlineWidth > 0f && image.OutlineColor.A * alpha > 0f;
         var drawn = node.Size * Vector2.Abs(transform.Scale) * box.Scale;
-        var texture = image.Sprite == null ? null : textures.Get(image.Sprite, drawn, transform.Rotation != 0f);
+        var texture = image.Sprite == null ? null : textures.Get(image.Sprite, drawn, transform.Rotation);
         if (image.Sprite != null && texture == null)
         {
             hasFill = false;

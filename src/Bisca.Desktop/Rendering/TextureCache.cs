@@ -33,21 +33,21 @@ public sealed class TextureCache : IDisposable
     public int Count => textures.Count;
 
     /// <summary>The sprite's whole texture, or null when its image cannot be had (logged once).</summary>
-    public CachedTexture? Get(Sprite sprite) => Get(sprite, null, false);
+    public CachedTexture? Get(Sprite sprite) => Get(sprite, null, 0f);
 
     /// <summary>
     /// The sprite's texture with every level that a draw of <paramref name="drawnPixels"/> window
     /// pixels samples: loaded again, with more levels, when it was loaded for smaller draws only.
     /// </summary>
-    public CachedTexture? Get(Sprite sprite, Vector2 drawnPixels, bool turned) => Get(sprite, (Vector2?)drawnPixels, turned);
+    public CachedTexture? Get(Sprite sprite, Vector2 drawnPixels, float rotationDegrees) => Get(sprite, (Vector2?)drawnPixels, rotationDegrees);
 
     /// <param name="drawnPixels">Null for the whole texture.</param>
-    private CachedTexture? Get(Sprite sprite, Vector2? drawnPixels, bool turned)
+    private CachedTexture? Get(Sprite sprite, Vector2? drawnPixels, float rotationDegrees)
     {
         if (!textures.TryGetValue(sprite.Key, out var cached)
-            || (cached is { DroppedLevels: > 0 } && Unused(cached.PictureWidth, cached.PictureHeight, drawnPixels, turned) < cached.DroppedLevels))
+            || (cached is { DroppedLevels: > 0 } && Unused(cached.PictureWidth, cached.PictureHeight, drawnPixels, rotationDegrees) < cached.DroppedLevels))
         {
-            var loaded = Load(sprite, drawnPixels, turned);
+            var loaded = Load(sprite, drawnPixels, rotationDegrees);
             if (cached != null)
             {
                 // Draws already queued this frame still name the old texture.
@@ -108,10 +108,10 @@ public sealed class TextureCache : IDisposable
         textures.Clear();
     }
 
-    private static int Unused(int width, int height, Vector2? drawnPixels, bool turned) =>
-        drawnPixels is { } drawn ? MipLevels.Unused(width, height, drawn, turned) : 0;
+    private static int Unused(int width, int height, Vector2? drawnPixels, float rotationDegrees) =>
+        drawnPixels is { } drawn ? MipLevels.Unused(width, height, drawn, rotationDegrees) : 0;
 
-    private CachedTexture? Load(Sprite sprite, Vector2? drawnPixels, bool turned)
+    private CachedTexture? Load(Sprite sprite, Vector2? drawnPixels, float rotationDegrees)
     {
         var shared = sprite.Picture;
         var picture = shared ?? Decode(sprite);
@@ -125,7 +125,7 @@ public sealed class TextureCache : IDisposable
         var (width, height) = (picture.Width, picture.Height);
         AlphaBleed.Apply(pixels, width, height);
         var opaque = IsOpaque(pixels);
-        var dropped = Unused(width, height, drawnPixels, turned);
+        var dropped = Unused(width, height, drawnPixels, rotationDegrees);
         for (var level = 0; level < dropped; level++)
         {
             pixels = MipLevels.Halve(pixels, width, height);
