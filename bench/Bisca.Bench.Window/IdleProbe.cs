@@ -80,7 +80,7 @@ public static class IdleProbe
     }
 
     /// <summary>VmHWM: the most resident memory the process has held.</summary>
-    private static long PeakKiB(int pid)
+    internal static long PeakKiB(int pid)
     {
         foreach (var line in File.ReadLines($"/proc/{pid}/status"))
         {

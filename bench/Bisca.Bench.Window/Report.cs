@@ -62,6 +62,8 @@ public static class Report
             }
         }
 
+        var hand = HandPeak.Measure(desktop, profile);
+        var handBefore = before == null ? (long?)null : HandPeak.Measure(before, profile);
         CleanUp(profile);
 
         Console.WriteLine($"(a) drawing {draw["nodes"]} nodes (images and labels), {DrawBench.Frames} frames, no frame cap");
@@ -98,6 +100,7 @@ public static class Report
         Console.WriteLine("    as seen by this program; own count: as the window program measures it from its start time.");
         Console.WriteLine();
         Console.WriteLine($"(d) every packaged image drawn once ({art["images"]} textures): peak RSS {long.Parse(art["peak_kib"], CultureInfo.InvariantCulture) / 1024.0:F1} MiB");
+        Console.WriteLine($"(e) a whole 9-card hand to its result (a tap every 0.1 s): peak RSS {hand / 1024.0:F1} MiB ({hand / (double)rounds[^1].Max(r => r.PeakKiB):F2}x the empty window){(handBefore is { } b2 ? $"; before: {b2 / 1024.0:F1} MiB" : "")}");
         return 0;
     }
 
