@@ -56,7 +56,11 @@ public sealed partial class Multiplayer
         SendUserVars();
     }
 
-    /// <summary>The room's user count changed: alone, the first device deals; two, the match opens.</summary>
+    /// <summary>
+    /// The room's user count changed: alone, the first device deals; two, the match opens. The
+    /// server tells each entry on its own, so the count of two can come before the creator's own
+    /// count of one: the first in the room's list then deals on the count of two, or nobody would.
+    /// </summary>
     public void metodosCont(string room, int uCount, IReadOnlyList<RoomUser> users)
     {
         var me = Client?.Me?.UserName;
@@ -65,9 +69,7 @@ public sealed partial class Multiplayer
         {
             if (!gameStarted)
             {
-                manager.MudarVezOnline(game.Random.Range(0, 2));
-                primeiro = true;
-                manager.Baralhar();
+                DealFirstHand();
                 StartWaitingAlone();
             }
 
@@ -78,6 +80,12 @@ public sealed partial class Multiplayer
         {
             StopWaitingAlone();
             SendMyFBId();
+            if (!primeiro && !gameStarted && me != null && users.Count > 0 && users[0].Name == me)
+            {
+                game.Log.Write("Rooms: the room's count of two came before its count of one: this side, first in the room, deals");
+                DealFirstHand();
+            }
+
             if (primeiro)
             {
                 SendShuffledCard(manager.cartabaralhada);
@@ -86,6 +94,14 @@ public sealed partial class Multiplayer
             gameStarted = true;
             StartWatchdog();
         }
+    }
+
+    /// <summary>The device first in the room draws who leads, shuffles and deals.</summary>
+    private void DealFirstHand()
+    {
+        manager.MudarVezOnline(game.Random.Range(0, 2));
+        primeiro = true;
+        manager.Baralhar();
     }
 
     /// <summary>One update from the opponent, in its order: the card, the deck, the readiness, the identity.</summary>

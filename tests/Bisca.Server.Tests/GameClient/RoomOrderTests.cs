@@ -1,0 +1,148 @@
+using System.Diagnostics;
+using Bisca.Game;
+using Bisca.Game.Match;
+using Bisca.Platform.Rooms;
+using Bisca.Platform.Social;
+using Bisca.Server.Storage;
+using Bisca.Server.Tests.Support;
+
+namespace Bisca.Server.Tests.GameClient;
+
+/// <summary>
+/// The opening of an online match when the room's events come in an order the server does not
+/// promise, and what each side may claim while it waits.
+/// </summary>
+public sealed class RoomOrderTests : IAsyncLifetime
+{
+    private const string Room = "sala.ordem";
+
+    private readonly string folder = Directory.CreateTempSubdirectory("bisca-room-order-").FullName;
+    private TestServer server = null!;
+    private PlayerAtTheGame ana = null!;
+    private ScriptedPeer peer = null!;
+    private IReadOnlyList<RoomUser> peerSawUsers = [];
+
+    public async Task InitializeAsync()
+    {
+        server = await TestServer.Start(StorageEngine.Sqlite, "--Rooms:Port=0", "--Rooms:MaxUpdatesPerSecond=100000");
+        var anaAccount = await server.NewAccount("ana");
+        var ruiAccount = await server.NewAccount("rui");
+        await server.Befriend(anaAccount, ruiAccount);
+        var profile = Directory.CreateDirectory(Path.Combine(folder, "ana")).FullName;
+        new RememberedLogin(Path.Combine(profile, "player.login")).Write(new RememberedLogin.Login(anaAccount.Token, anaAccount.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+
+        // The silence guard runs as a player's would: whether it ends the match is what is tested.
+        ana = new PlayerAtTheGame(server.Http.BaseAddress!, profile, patient: false);
+        ana.ToMainMenu();
+        ana.Until(() => ana.Game.Social.IsLoggedIn, "the remembered login");
+        peer = new ScriptedPeer(server.Http.BaseAddress!, ruiAccount.Token);
+        peer.Client.UserCountChange += (_, _, users) => peerSawUsers = users;
+        peer.Client.Connect();
+        Step(() => peer.Client.IsConnected, "the peer connected");
+        peer.Client.LogIn("Bisca", "rui");
+        Step(() => peer.LoggedIn, "the peer logged in");
+    }
+
+    public async Task DisposeAsync()
+    {
+        await peer.DisposeAsync();
+        ana.Dispose();
+        await server.DisposeAsync();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A log line still landing.
+        }
+    }
+
+    private Manager M => ana.Game.Manager;
+    private Multiplayer Online => ana.Game.Multiplayer;
+
+    /// <summary>
+    /// Ana makes the room and the peer joins it a moment later. The server sends each entry's
+    /// count on its own, so Ana may hear the count of two first and her own count of one after:
+    /// here she does. Neither side had then dealt, and both waited for a deck for ever.
+    /// </summary>
+    [Fact]
+    public void The_first_in_the_room_deals_when_the_count_of_two_comes_before_its_count_of_one()
+    {
+        Online.PlayInRoom(Room, 4, 1);
+        Step(() => ana.Game.Rooms.Client?.Me != null, "Ana logged in, her room asked for");
+
+        // Ana's frames stand still: her room's events wait in her inbox while the peer comes in.
+        PeerJoins();
+        Assert.Equal(["ana", "rui"], peerSawUsers.Select(u => u.Name));
+        Assert.False(Online.primeiro);
+
+        Online.metodosCont(Room, 2, peerSawUsers);
+        Step(() => peer.Last("cartabarralhada") != null, "Ana's deck at the peer");
+        Assert.True(Online.primeiro);
+        var deck = M.cartabaralhada;
+        Assert.Equal(deck, peer.Last("cartabarralhada")!.TextValue);
+        Assert.Equal(M.vez, peer.Last("firstplayer")!.IntValue);
+
+        // Her own count of one, late, changes nothing: the deck dealt is the one the peer holds.
+        Step(() => !M.DistribuindoCartas && M.Partida.Phase == MatchPhase.Playing, "Ana's deal over");
+        Assert.Equal(deck, M.cartabaralhada);
+        Assert.Equal(deck, peer.Last("cartabarralhada")!.TextValue);
+        Assert.False(Online.painelEspera.Active);
+    }
+
+    /// <summary>
+    /// The peer made the room and never deals. Ana, waiting for its deck, cannot tell a peer that
+    /// is stuck from one that waits on her in turn (as both sides did when neither dealt): she
+    /// never claims the series for it, where she once did after the silence, as the peer did too.
+    /// </summary>
+    [Fact]
+    public void A_side_waiting_for_the_deck_never_claims_the_series_however_long_the_silence()
+    {
+        peer.Client.CreateRoom(Room);
+        Step(() => peer.InRoom, "the peer in its room");
+        Online.PlayInRoom(Room, 4, 1);
+        Step(() => Online.gameStarted && peer.Last("FBId") != null, "Ana in the peer's room");
+        Assert.False(Online.primeiro);
+
+        var start = ana.Game.Loop.Clock.Time;
+        Step(() => ana.Game.Loop.Clock.Time - start > 2 * Online.PeerSilenceSeconds, "twice the silence allowed", seconds: 60);
+        Assert.False(M.panelWin.Active);
+        Assert.Equal(0, M.totalNumRonda1);
+        Assert.DoesNotContain(ana.Game.Log.Lines, l => l.Contains("nothing from the opponent", StringComparison.Ordinal));
+
+        // Once the deck comes, the match goes on from it.
+        var deck = Deck.Write(Deck.Fresh());
+        peer.Set(UserVariable.Text("cartabarralhada", deck), UserVariable.Int("firstplayer", 0));
+        Step(() => M.Partida.Phase == MatchPhase.Playing && !M.DistribuindoCartas, "Ana dealt from the peer's deck");
+        Assert.Equal(1, M.vez);
+    }
+
+    private void PeerJoins()
+    {
+        var watch = Stopwatch.StartNew();
+        while (peer.Count < 2)
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), "never: the peer in Ana's room");
+
+            // Ana's room may not be made yet: the join is asked again until it is.
+            peer.Client.JoinRoom(Room);
+            Thread.Sleep(20);
+            peer.Drain();
+        }
+    }
+
+    private void Step(Func<bool> condition, string what, int seconds = 30)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(seconds), "never: " + what + "\n" + ana.LogText);
+            Thread.Sleep(1);
+            peer.Drain();
+            ana.Host.Step();
+        }
+
+        peer.Drain();
+    }
+}
