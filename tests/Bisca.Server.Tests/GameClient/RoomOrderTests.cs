@@ -92,12 +92,16 @@ public sealed class RoomOrderTests : IAsyncLifetime
     }
 
     /// <summary>
-    /// The peer made the room and never deals. Ana, waiting for its deck, cannot tell a peer that
+    /// The peer made the room and deals late. Ana, waiting for its deck, cannot tell a peer that
     /// is stuck from one that waits on her in turn (as both sides did when neither dealt): she
-    /// never claims the series for it, where she once did after the silence, as the peer did too.
+    /// never claims the series for that silence, where she once did, as the peer did too. Once
+    /// dealt, a silent peer owes her its card, its lead or its answer to hers: that silence is
+    /// the peer's alone, and ends in her forfeit win.
     /// </summary>
-    [Fact]
-    public void A_side_waiting_for_the_deck_never_claims_the_series_however_long_the_silence()
+    [Theory]
+    [InlineData(0, "the peer's lead")]
+    [InlineData(1, "the peer's answer to her lead")]
+    public void Waiting_for_the_deck_never_claims_the_series_and_waiting_on_the_peer_once_dealt_does(int peerFirstPlayer, string owed)
     {
         peer.Client.CreateRoom(Room);
         Step(() => peer.InRoom, "the peer in its room");
@@ -108,14 +112,21 @@ public sealed class RoomOrderTests : IAsyncLifetime
         var start = ana.Game.Loop.Clock.Time;
         Step(() => ana.Game.Loop.Clock.Time - start > 2 * Online.PeerSilenceSeconds, "twice the silence allowed", seconds: 60);
         Assert.False(M.panelWin.Active);
-        Assert.Equal(0, M.totalNumRonda1);
         Assert.DoesNotContain(ana.Game.Log.Lines, l => l.Contains("nothing from the opponent", StringComparison.Ordinal));
 
-        // Once the deck comes, the match goes on from it.
-        var deck = Deck.Write(Deck.Fresh());
-        peer.Set(UserVariable.Text("cartabarralhada", deck), UserVariable.Int("firstplayer", 0));
+        peer.Set(UserVariable.Text("cartabarralhada", Deck.Write(Deck.Fresh())), UserVariable.Int("firstplayer", peerFirstPlayer));
         Step(() => M.Partida.Phase == MatchPhase.Playing && !M.DistribuindoCartas, "Ana dealt from the peer's deck");
-        Assert.Equal(1, M.vez);
+        Assert.Equal(1 - peerFirstPlayer, M.vez);
+        if (M.vez == 0)
+        {
+            // Her own turn is her timer's: her card goes when it runs out, and the wait is then the peer's.
+            Step(() => peer.Last("carta") != null, "Ana's card at the peer", seconds: 60);
+        }
+
+        var waiting = ana.Game.Loop.Clock.Time;
+        Step(() => M.panelWin.Active, "the forfeit for want of " + owed, seconds: 60);
+        Assert.InRange(ana.Game.Loop.Clock.Time - waiting, Online.PeerSilenceSeconds - 2, Online.PeerSilenceSeconds + 2);
+        Assert.Equal((1, 0), (M.totalNumRonda1, M.totalNumRonda2));
     }
 
     private void PeerJoins()
