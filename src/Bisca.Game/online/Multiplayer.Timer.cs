@@ -145,6 +145,7 @@ public sealed partial class Multiplayer
         jogoualeatorio = false;
         pronto = false;
         aguardaPronto = false;
+        desencontro = false;
         opponentLeft = false;
         cartaPendente = null;
         baralhoPendente = null;
@@ -201,7 +202,7 @@ public sealed partial class Multiplayer
             // leads. Any other wait (a deck still to come, this side's own deal or draw, a turn
             // whose timer ran out) may be one the opponent shares, waiting on this side in turn;
             // were both to count it, both would claim the series.
-            silence = timerstopped && AguardaAdversario ? silence + 1 : 0;
+            silence = timerstopped && AguardaAdversario && !desencontro ? silence + 1 : 0;
             if (silence >= PeerSilenceSeconds)
             {
                 game.Log.Write("Rooms: nothing from the opponent for " + PeerSilenceSeconds + " s: a forfeit win");

@@ -129,6 +129,37 @@ public sealed class RoomOrderTests : IAsyncLifetime
         Assert.Equal((1, 0), (M.totalNumRonda1, M.totalNumRonda2));
     }
 
+    /// <summary>
+    /// A card of the peer's that does not fit Ana's copy (here the same card twice: whichever side
+    /// leads, one of the two is out of turn) means the copies disagree, and each may take the
+    /// other for the one that owes a move. Ana then claims nothing: not for the peer's silence,
+    /// which the peer may be counting against her too, and not when it leaves having claimed.
+    /// </summary>
+    [Fact]
+    public async Task After_a_card_of_the_peers_that_does_not_fit_Ana_claims_nothing_for_its_silence_or_its_leaving()
+    {
+        Online.PlayInRoom(Room, 4, 1);
+        Step(() => Online.primeiro && !M.DistribuindoCartas && M.Partida.Phase == MatchPhase.Playing, "Ana dealt alone");
+        PeerJoins();
+        Step(() => peer.Last("cartabarralhada") != null, "Ana's deck at the peer");
+
+        var lines = ana.Game.Log.Lines.Count;
+        peer.Set(UserVariable.Int("carta", 0));
+        peer.Set(UserVariable.Int("carta", 0));
+        Step(() => ana.Game.Log.Lines.Skip(lines).Any(l => l.Contains("cannot be played", StringComparison.Ordinal)), "the card that does not fit refused");
+        Assert.True(Online.desencontro);
+
+        // Past Ana's own turn, should the peer's first card have given her one, and twice the silence allowed.
+        var start = ana.Game.Loop.Clock.Time;
+        Step(() => ana.Game.Loop.Clock.Time - start > Multiplayer.TurnSeconds + (2 * Online.PeerSilenceSeconds), "the silence", seconds: 60);
+        Assert.False(M.panelWin.Active);
+
+        await peer.Client.DisposeAsync();
+        Step(() => ana.Game.Log.Lines.Any(l => l.Contains("no forfeit", StringComparison.Ordinal)), "the peer's leaving heard");
+        Assert.False(M.panelWin.Active);
+        Assert.Equal(0, M.totalNumRonda1);
+    }
+
     private void PeerJoins()
     {
         var watch = Stopwatch.StartNew();
