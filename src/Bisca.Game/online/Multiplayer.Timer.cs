@@ -174,7 +174,7 @@ public sealed partial class Multiplayer
     /// This device leads and has finished its deal or draw: the turn starts with the opponent's
     /// "pronto", which is theirs to send.
     /// </summary>
-    public bool aguardaPronto { get; set; }
+    public bool aguardaPronto { get; internal set; }
 
     /// <summary>
     /// The next word is the opponent's, as this copy of the match stands: their card (their move,
