@@ -13,8 +13,8 @@ public sealed partial class Multiplayer
     public double WaitAloneSeconds => game.Options.WaitAloneSeconds;
 
     /// <summary>
-    /// How long this device waits for the opponent whenever the move is not its own: the
-    /// opponent's 19 s turn, its random move, the animations and the network, with room to spare.
+    /// How long this device waits on the opponent's card or readiness: the opponent's 19 s turn,
+    /// its random move, the animations and the network, with room to spare.
     /// </summary>
     public int PeerSilenceSeconds => game.Options.PeerSilenceSeconds;
 
