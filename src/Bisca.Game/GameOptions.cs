@@ -37,8 +37,8 @@ public sealed record GameOptions
     public string? RoomServerAddress { get; init; }
 
     /// <summary>
-    /// How long an online match waits for a word from the opponent whenever the move is not this
-    /// device's, and how long a player alone in a room waits for one, in seconds of game time.
+    /// How long an online match waits for a word from the opponent whenever it waits on the
+    /// opponent's card or readiness, and how long a player alone in a room waits for one, in seconds of game time.
     /// Tests whose clocks run far ahead of the network raise them.
     /// </summary>
     public int PeerSilenceSeconds { get; init; } = 40;

@@ -129,7 +129,11 @@ public sealed partial class Manager
             canPlay = true;
             online.sendVariavelUpdate("pronto", 1);
         }
-        else if (opponentReady && online.timerstopped)
+        else if (!opponentReady)
+        {
+            online.aguardaPronto = true;
+        }
+        else if (online.timerstopped)
         {
             online.InicializeTimer();
         }
@@ -149,6 +153,7 @@ public sealed partial class Manager
         else
         {
             online.pronto = true;
+            online.aguardaPronto = vez == 0;
         }
     }
 

@@ -56,7 +56,11 @@ public sealed partial class Multiplayer
         SendUserVars();
     }
 
-    /// <summary>The room's user count changed: alone, the first device deals; two, the match opens.</summary>
+    /// <summary>
+    /// The room's user count changed: alone, the first device deals; two, the match opens. The
+    /// server tells each entry on its own, so the count of two can come before the creator's own
+    /// count of one: the first in the room's list then deals on the count of two, or nobody would.
+    /// </summary>
     public void metodosCont(string room, int uCount, IReadOnlyList<RoomUser> users)
     {
         var me = Client?.Me?.UserName;
@@ -65,9 +69,7 @@ public sealed partial class Multiplayer
         {
             if (!gameStarted)
             {
-                manager.MudarVezOnline(game.Random.Range(0, 2));
-                primeiro = true;
-                manager.Baralhar();
+                DealFirstHand();
                 StartWaitingAlone();
             }
 
@@ -78,6 +80,12 @@ public sealed partial class Multiplayer
         {
             StopWaitingAlone();
             SendMyFBId();
+            if (!primeiro && !gameStarted && me != null && users.Count > 0 && users[0].Name == me)
+            {
+                game.Log.Write("Rooms: the room's count of two came before its count of one: this side, first in the room, deals");
+                DealFirstHand();
+            }
+
             if (primeiro)
             {
                 SendShuffledCard(manager.cartabaralhada);
@@ -86,6 +94,14 @@ public sealed partial class Multiplayer
             gameStarted = true;
             StartWatchdog();
         }
+    }
+
+    /// <summary>The device first in the room draws who leads, shuffles and deals.</summary>
+    private void DealFirstHand()
+    {
+        manager.MudarVezOnline(game.Random.Range(0, 2));
+        primeiro = true;
+        manager.Baralhar();
     }
 
     /// <summary>One update from the opponent, in its order: the card, the deck, the readiness, the identity.</summary>
@@ -140,7 +156,7 @@ public sealed partial class Multiplayer
             else if (recusa is not (PlayRefusal.None or PlayRefusal.NoTrickOpen))
             {
                 cartaPendente = null;
-                game.Log.Write($"Rooms: the opponent's card at hand index {k} cannot be played ({recusa.Describe()}): ignored");
+                Desencontro($"Rooms: the opponent's card at hand index {k} cannot be played ({recusa.Describe()}): ignored");
             }
         }
 
@@ -184,7 +200,7 @@ public sealed partial class Multiplayer
     {
         if (value is not int k || k < 0 || k >= manager.indeceModoJogo)
         {
-            game.Log.Write($"Rooms: a card at hand index {value?.ToString(CultureInfo.InvariantCulture) ?? "(none)"} is no place of the hand: ignored");
+            Desencontro($"Rooms: a card at hand index {value?.ToString(CultureInfo.InvariantCulture) ?? "(none)"} is no place of the hand: ignored");
             return;
         }
 
@@ -192,7 +208,7 @@ public sealed partial class Multiplayer
         var recusa = manager.Partida.CheckPlay(1, k);
         if (recusa is not (PlayRefusal.None or PlayRefusal.NoTrickOpen))
         {
-            game.Log.Write($"Rooms: the opponent's card at hand index {k} cannot be played ({recusa.Describe()}): ignored");
+            Desencontro($"Rooms: the opponent's card at hand index {k} cannot be played ({recusa.Describe()}): ignored");
             return;
         }
 
@@ -201,7 +217,7 @@ public sealed partial class Multiplayer
             // Its trick is still being resolved here: the card waits for its turn to come.
             if (cartaPendente != null)
             {
-                game.Log.Write($"Rooms: a second card from the opponent before the first was played: ignored");
+                Desencontro($"Rooms: a second card from the opponent before the first was played: ignored");
                 return;
             }
 
@@ -223,20 +239,20 @@ public sealed partial class Multiplayer
     {
         if (firstPlayer is not (0 or 1))
         {
-            game.Log.Write($"Rooms: a deck with \"firstplayer\" {firstPlayer?.ToString(CultureInfo.InvariantCulture) ?? "(none)"}: ignored");
+            Desencontro($"Rooms: a deck with \"firstplayer\" {firstPlayer?.ToString(CultureInfo.InvariantCulture) ?? "(none)"}: ignored");
             return;
         }
 
         if (deck == null || !IsWholeDeck(deck))
         {
-            game.Log.Write("Rooms: a deck string that is not the 40 cards once each: ignored");
+            Desencontro("Rooms: a deck string that is not the 40 cards once each: ignored");
             return;
         }
 
         // The opponent resolves the last trick first and may deal while this side still shows it.
         if (manager.MaoEmCurso && !manager.UltimaVazaEmCurso)
         {
-            game.Log.Write("Rooms: a deck string in the middle of a hand: ignored");
+            Desencontro("Rooms: a deck string in the middle of a hand: ignored");
             return;
         }
 
@@ -255,7 +271,7 @@ public sealed partial class Multiplayer
         if (baralhoPendente != null)
         {
             baralhoPendente = null;
-            game.Log.Write("Rooms: a deck from the opponent for a hand this side deals: ignored");
+            Desencontro("Rooms: a deck from the opponent for a hand this side deals: ignored");
         }
     }
 
@@ -267,6 +283,19 @@ public sealed partial class Multiplayer
         {
             game.Loop.Routines.Start(TimerRoutine, WaitToStartTimer());
         }
+    }
+
+    /// <summary>
+    /// A card or deck of the opponent's that does not fit this copy of the match: the two copies
+    /// disagree, so each may think the other owes the next word. Neither silence nor leaving then
+    /// proves the opponent lost: this side claims no forfeit for the rest of the match.
+    /// </summary>
+    public bool desencontro { get; private set; }
+
+    private void Desencontro(string what)
+    {
+        desencontro = true;
+        game.Log.Write(what);
     }
 
     private void ReceivePronto()

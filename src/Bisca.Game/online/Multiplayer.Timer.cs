@@ -1,4 +1,5 @@
 using System.Collections;
+using Bisca.Game.Match;
 using Bisca.Platform.Routines;
 using Bisca.Platform.Scene;
 
@@ -12,8 +13,8 @@ public sealed partial class Multiplayer
     public double WaitAloneSeconds => game.Options.WaitAloneSeconds;
 
     /// <summary>
-    /// How long this device waits for the opponent whenever the move is not its own: the
-    /// opponent's 19 s turn, its random move, the animations and the network, with room to spare.
+    /// How long this device waits on the opponent's card or readiness: the opponent's 19 s turn,
+    /// its random move, the animations and the network, with room to spare.
     /// </summary>
     public int PeerSilenceSeconds => game.Options.PeerSilenceSeconds;
 
@@ -47,6 +48,7 @@ public sealed partial class Multiplayer
     {
         timer = TurnSeconds;
         timerstopped = false;
+        aguardaPronto = false;
         jogoualeatorio = false;
         imageVezDec.Active = true;
         imageVezDec.Image!.FillAmount = 1f;
@@ -142,6 +144,8 @@ public sealed partial class Multiplayer
         timerstopped = true;
         jogoualeatorio = false;
         pronto = false;
+        aguardaPronto = false;
+        desencontro = false;
         opponentLeft = false;
         cartaPendente = null;
         baralhoPendente = null;
@@ -153,9 +157,9 @@ public sealed partial class Multiplayer
     }
 
     /// <summary>
-    /// While the move is not this device's, the opponent must be heard from within
-    /// <see cref="PeerSilenceSeconds"/>: a move, a readiness, a deck. An opponent who stays in the
-    /// room without a word loses by forfeit, so no match can stall.
+    /// While this copy of the match waits for the opponent's next word, the opponent must be heard
+    /// from within <see cref="PeerSilenceSeconds"/>. An opponent who stays in the room without a
+    /// word loses by forfeit, so no match can stall.
     /// </summary>
     private void StartWatchdog()
     {
@@ -165,6 +169,21 @@ public sealed partial class Multiplayer
     }
 
     private void StopWatchdog() => game.Loop.Routines.Stop(WatchdogRoutine);
+
+    /// <summary>
+    /// This device leads and has finished its deal or draw: the turn starts with the opponent's
+    /// "pronto", which is theirs to send.
+    /// </summary>
+    public bool aguardaPronto { get; internal set; }
+
+    /// <summary>
+    /// The next word is the opponent's, as this copy of the match stands: their card (their move,
+    /// nothing of theirs held back, nothing of this side's still under way), or their readiness.
+    /// </summary>
+    public bool AguardaAdversario =>
+        manager.Partida.Phase == MatchPhase.Playing && !manager.DistribuindoCartas && !manager.compraCarta
+        && ((manager.vez == 1 && manager.Partida.Turn == 1 && cartaPendente == null)
+            || (manager.vez == 0 && manager.Partida.Turn == 0 && aguardaPronto));
 
     private void HeardFromOpponent() => silence = 0;
 
@@ -179,8 +198,11 @@ public sealed partial class Multiplayer
                 continue;
             }
 
-            // Player 1's own turn is the turn timer's to end.
-            silence = timerstopped ? silence + 1 : 0;
+            // Only a wait on the opponent counts: their card, or their readiness when this side
+            // leads. Any other wait (a deck still to come, this side's own deal or draw, a turn
+            // whose timer ran out) may be one the opponent shares, waiting on this side in turn;
+            // were both to count it, both would claim the series.
+            silence = timerstopped && AguardaAdversario && !desencontro ? silence + 1 : 0;
             if (silence >= PeerSilenceSeconds)
             {
                 game.Log.Write("Rooms: nothing from the opponent for " + PeerSilenceSeconds + " s: a forfeit win");

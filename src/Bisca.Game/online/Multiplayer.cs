@@ -200,6 +200,13 @@ public sealed partial class Multiplayer : Controller
             return;
         }
 
+        if (desencontro)
+        {
+            game.Log.Write("Rooms: the opponent left a match whose copies disagree: no forfeit");
+            StopWatchdog();
+            return;
+        }
+
         if (manager.MaoJaJogada)
         {
             opponentLeft = true;

@@ -88,7 +88,10 @@ public partial class TwoWindowsOnlineTests
 
             var (anaPanel, brunoPanel) = (windows[0].Panel(), windows[1].Panel());
             Assert.Equal((bruno.FirstName, ana.FirstName), (anaPanel.Opponent, brunoPanel.Opponent));
-            Assert.Equal((anaPanel.Own, anaPanel.Theirs), (brunoPanel.Theirs, brunoPanel.Own));
+
+            // Two panels that disagree are a desync between the copies: only both logs tell how.
+            Assert.True((anaPanel.Own, anaPanel.Theirs) == (brunoPanel.Theirs, brunoPanel.Own),
+                $"Ana's panel {anaPanel.Own}-{anaPanel.Theirs}, Bruno's {brunoPanel.Own}-{brunoPanel.Theirs}\n--- ana\n{windows[0].LogText}\n--- bruno\n{windows[1].LogText}");
 
             // What the headless game writes on its panel for the same outcome, from the same language table.
             var (game, _) = Game.Game.CreateHeadless(new GameOptions { Scene = GameScene.Table, InMemoryPreferences = true, LogToConsole = false });
