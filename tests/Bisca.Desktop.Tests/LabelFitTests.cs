@@ -61,6 +61,18 @@ public class LabelFitTests
             Measure(word.Node, fonts, overflows);
         }
 
+        // The panel that ends an online series without a result says one of two things.
+        foreach (var (title, text) in new[] { ("opponentgone", "opponentgonetext"), ("connectionlost", "connectionlosttext") })
+        {
+            game.MenuManager.ShowEndWithoutResult(title, text);
+            foreach (var node in game.MenuManager.panelConnectionLost.DescendantsAndSelf())
+            {
+                Measure(node, fonts, overflows);
+            }
+        }
+
+        game.MenuManager.panelConnectionLost.Active = false;
+
         // Texts the code writes: the series labels at their widest (a best of 5) and the result
         // panel's figures at theirs.
         game.Manager.StartSeries(new MatchSettings { HandSize = 9, BestOf = 5 });

@@ -226,7 +226,21 @@ public sealed partial class MenuManager
         }
     }
 
-    public void ConnectionLost() => panelConnectionLost.Active = true;
+    public void ConnectionLost() => ShowEndWithoutResult("connectionlost", "connectionlosttext");
+
+    /// <summary>The opponent left a series the two devices no longer agreed on: it ends counting for nobody.</summary>
+    public void OpponentGoneWithoutResult() => ShowEndWithoutResult("opponentgone", "opponentgonetext");
+
+    /// <summary>The panel that ends an online series with no result, saying why; its button goes back to the menu.</summary>
+    public void ShowEndWithoutResult(string titleKey, string textKey)
+    {
+        var box = panelConnectionLost.Find("Caixa")!;
+        TextOf(box.Find("Titulo")!).key = titleKey;
+        TextOf(box.Find("Texto")!).key = textKey;
+        panelConnectionLost.Active = true;
+    }
+
+    private LocalizedText TextOf(Node label) => game.Loop.Controllers.OfType<LocalizedText>().Single(t => t.Node == label);
 
     public void ConnectioLostToMainMenu()
     {

@@ -204,6 +204,12 @@ public sealed partial class Multiplayer : Controller
         {
             game.Log.Write("Rooms: the opponent left a match whose copies disagree: no forfeit");
             StopWatchdog();
+            if (!timerstopped)
+            {
+                StopTimer();
+            }
+
+            menu.OpponentGoneWithoutResult();
             return;
         }
 

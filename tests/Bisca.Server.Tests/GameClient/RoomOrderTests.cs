@@ -158,6 +158,11 @@ public sealed class RoomOrderTests : IAsyncLifetime
         Step(() => ana.Game.Log.Lines.Any(l => l.Contains("no forfeit", StringComparison.Ordinal)), "the peer's leaving heard");
         Assert.False(M.panelWin.Active);
         Assert.Equal(0, M.totalNumRonda1);
+
+        // Ana is told the series ends counting for nobody, rather than left at a table nobody plays at.
+        var panel = ana.Game.MenuManager.panelConnectionLost;
+        Step(() => panel.Active, "the notice");
+        Assert.Equal(ana.Game.Localization.GetLocalizedValue("opponentgonetext"), panel.Find("Caixa")!.Find("Texto")!.Label!.Text);
     }
 
     private void PeerJoins()
