@@ -3,54 +3,14 @@ using Bisca.Game;
 using Bisca.Game.Match;
 using Bisca.Platform.Rooms;
 using Bisca.Platform.Social;
-using Bisca.Server.Storage;
 using Bisca.Server.Tests.Support;
 
 namespace Bisca.Server.Tests.GameClient;
 
 /// <summary>A whole game against a peer the test plays by hand: what it sends, when, and what it does with bad input.</summary>
-public sealed class OnlineGuardTests : IAsyncLifetime
+public sealed class OnlineGuardTests() : AnaAndScriptedPeer("bisca-online-guard-")
 {
     private const string Room = "sala.guarda";
-
-    private readonly string folder = Directory.CreateTempSubdirectory("bisca-online-guard-").FullName;
-    private TestServer server = null!;
-    private PlayerAtTheGame ana = null!;
-    private ScriptedPeer peer = null!;
-
-    public async Task InitializeAsync()
-    {
-        // The games' clocks run far faster than the wall's: no flood limit here.
-        server = await TestServer.Start(StorageEngine.Sqlite, "--Rooms:Port=0", "--Rooms:MaxUpdatesPerSecond=100000");
-        var anaAccount = await server.NewAccount("ana");
-        var ruiAccount = await server.NewAccount("rui");
-        await server.Befriend(anaAccount, ruiAccount);
-        var profile = Directory.CreateDirectory(Path.Combine(folder, "ana")).FullName;
-        new RememberedLogin(Path.Combine(profile, "player.login")).Write(new RememberedLogin.Login(anaAccount.Token, anaAccount.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        // The scripted peer answers at the test's pace, so the idle countdown is the one thing here that can end a match: it runs as a player's would.
-        ana = new PlayerAtTheGame(server.Http.BaseAddress!, profile, patient: false);
-        ana.ToMainMenu();
-        ana.Until(() => ana.Game.Social.IsLoggedIn, "the remembered login");
-        peer = new ScriptedPeer(server.Http.BaseAddress!, ruiAccount.Token);
-    }
-
-    public async Task DisposeAsync()
-    {
-        await peer.DisposeAsync();
-        ana.Dispose();
-        await server.DisposeAsync();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A log line still landing.
-        }
-    }
-
-    private Manager M => ana.Game.Manager;
-    private Multiplayer Online => ana.Game.Multiplayer;
 
     /// <summary>Ana alone in the room deals; the peer comes in and gets her identity and her deck.</summary>
     private int Meet(int handSize = 4, int bestOf = 1)
@@ -62,15 +22,12 @@ public sealed class OnlineGuardTests : IAsyncLifetime
         Assert.True(Online.painelEspera.Active);
         Assert.False(M.Avatar.Active);
         Assert.False(Online.imageVezDec.ActiveInHierarchy);
-        peer.Client.Connect();
-        Step(() => peer.Client.IsConnected, "the peer connected");
-        peer.Client.LogIn("Bisca", "rui");
-        Step(() => peer.LoggedIn, "the peer logged in");
-        peer.Client.JoinRoom(Room);
-        Step(() => peer.Last("cartabarralhada") != null && Online.gameStarted, "Ana's deck at the peer");
-        Assert.Equal(M.cartabaralhada, peer.Last("cartabarralhada")!.TextValue);
+        ConnectPeer();
+        Peer.Client.JoinRoom(Room);
+        Step(() => Peer.Last("cartabarralhada") != null && Online.gameStarted, "Ana's deck at the peer");
+        Assert.Equal(M.cartabaralhada, Peer.Last("cartabarralhada")!.TextValue);
         Assert.False(Online.painelEspera.Active);
-        return peer.Last("firstplayer")!.IntValue!.Value;
+        return Peer.Last("firstplayer")!.IntValue!.Value;
     }
 
     public static TheoryData<string, UserVariable[]> BadInput => new()
@@ -96,19 +53,19 @@ public sealed class OnlineGuardTests : IAsyncLifetime
         var table = M.Partida.CardsOnTable;
         var vez = M.vez;
 
-        peer.Set(sent);
-        var lines = ana.Game.Log.Lines.Count;
-        Step(() => ana.Game.Log.Lines.Count > lines && ana.Game.Log.Lines.Skip(lines).Any(l => l.Contains("ignored", StringComparison.Ordinal)), "the refusal in the log: " + what);
+        Peer.Set(sent);
+        var lines = Ana.Game.Log.Lines.Count;
+        Step(() => Ana.Game.Log.Lines.Count > lines && Ana.Game.Log.Lines.Skip(lines).Any(l => l.Contains("ignored", StringComparison.Ordinal)), "the refusal in the log: " + what);
 
         Assert.Equal(hand, Names(M.lista_Cartas_Jogador));
         Assert.Equal(table, M.Partida.CardsOnTable);
         Assert.Equal(vez, M.vez);
-        Assert.Equal(0, ana.Game.Preferences.GetInt("IdAdversario"));
+        Assert.Equal(0, Ana.Game.Preferences.GetInt("IdAdversario"));
         Assert.False(M.panelWin.Active);
 
         // And the match still works: the peer's real identity is taken.
-        peer.Set(UserVariable.Text("FBId", peer.Client.Me!.UserId + "_7"));
-        Step(() => ana.Game.Preferences.GetInt("IdAdversario") == 7, "the real identity");
+        Peer.Set(UserVariable.Text("FBId", Peer.Client.Me!.UserId + "_7"));
+        Step(() => Ana.Game.Preferences.GetInt("IdAdversario") == 7, "the real identity");
     }
 
     [Fact]
@@ -118,15 +75,15 @@ public sealed class OnlineGuardTests : IAsyncLifetime
         if (first == 0)
         {
             // Ana leads: a card from the peer now is out of turn.
-            peer.Set(UserVariable.Int("carta", 0));
-            var lines = ana.Game.Log.Lines.Count;
-            Step(() => ana.Game.Log.Lines.Skip(lines).Any(l => l.Contains("ignored", StringComparison.Ordinal)), "the out-of-turn card refused");
+            Peer.Set(UserVariable.Int("carta", 0));
+            var lines = Ana.Game.Log.Lines.Count;
+            Step(() => Ana.Game.Log.Lines.Skip(lines).Any(l => l.Contains("ignored", StringComparison.Ordinal)), "the out-of-turn card refused");
             Assert.Equal(0, M.Partida.CardsOnTable);
             return;
         }
 
         // The peer leads: its card lands on Ana's table.
-        peer.Set(UserVariable.Int("carta", 2));
+        Peer.Set(UserVariable.Int("carta", 2));
         Step(() => M.Partida.CardsOnTable == 1 && M.vez == 0 && !Online.timerstopped, "the peer's card played and Ana's turn timed");
     }
 
@@ -136,15 +93,15 @@ public sealed class OnlineGuardTests : IAsyncLifetime
         Meet();
 
         // The peer's deal is over: it says so, or, leading, plays; either gives Ana her turn.
-        peer.Set(M.vez == 0 ? UserVariable.Int("pronto", 1) : UserVariable.Int("carta", 0));
+        Peer.Set(M.vez == 0 ? UserVariable.Int("pronto", 1) : UserVariable.Int("carta", 0));
 
         Step(() => M.vez == 0 && !Online.timerstopped, "Ana's turn timed");
-        var start = ana.Game.Loop.Clock.Time;
+        var start = Ana.Game.Loop.Clock.Time;
         var indicator = Online.imageVezDec.Image!;
         var seen = new Dictionary<int, (float Fill, Bisca.Platform.Scene.Rgba Colour)>();
-        while (ana.Game.Loop.Clock.Time - start < 18.5)
+        while (Ana.Game.Loop.Clock.Time - start < 18.5)
         {
-            ana.Host.Step();
+            Ana.Host.Step();
             seen[Online.secsDisplayInt] = (indicator.FillAmount, indicator.Color);
         }
 
@@ -153,17 +110,17 @@ public sealed class OnlineGuardTests : IAsyncLifetime
         Assert.Equal((9 / 20f, Multiplayer.Orange), seen[9]);
         Assert.Equal((5 / 20f, Multiplayer.Orange), seen[5]);
         Assert.Equal((4 / 20f, Multiplayer.Red), seen[4]);
-        var before = peer.Received.Count(r => r.Names.Contains("carta"));
+        var before = Peer.Received.Count(r => r.Names.Contains("carta"));
 
         // Time runs out at 19 s: a random card is raised, and the player's own tap meanwhile is ignored.
-        ana.Host.AdvanceSeconds(0.7);
+        Ana.Host.AdvanceSeconds(0.7);
         Assert.True(Online.jogoualeatorio);
         var raised = M.RebulidList();
         Assert.True(raised >= 0, "no card raised by the random move");
         var own = M.lista_Cartas_Jogador.FindIndex(c => c.imagemMao != null && c.estado == 0);
         M.ValidarJogada(own + M.DeslocamentoMao);
-        Step(() => peer.Received.Count(r => r.Names.Contains("carta")) > before, "the random card sent");
-        Assert.Equal(raised, peer.Last("carta")!.IntValue);
+        Step(() => Peer.Received.Count(r => r.Names.Contains("carta")) > before, "the random card sent");
+        Assert.Equal(raised, Peer.Last("carta")!.IntValue);
     }
 
     [Theory]
@@ -172,7 +129,7 @@ public sealed class OnlineGuardTests : IAsyncLifetime
     public async Task The_peer_leaving_mid_hand_gives_Ana_the_hand_and_the_series(int bestOf)
     {
         Meet(4, bestOf);
-        await peer.Client.DisposeAsync();
+        await Peer.Client.DisposeAsync();
         Step(() => M.panelWin.Active, "the forfeit win");
         Assert.Equal(65, M.pontosTotal1);
         Assert.Equal(bestOf == 1 ? 1 : 2, M.totalNumRonda1);
@@ -183,28 +140,28 @@ public sealed class OnlineGuardTests : IAsyncLifetime
     public void An_opponent_who_stays_in_the_room_without_a_word_loses_by_forfeit()
     {
         Meet();
-        var start = ana.Game.Loop.Clock.Time;
+        var start = Ana.Game.Loop.Clock.Time;
 
         // Ana leading waits for the peer's readiness, or for its lead: neither comes. The silence
         // is counted from when the wait began, which on a busy machine may be a moment before
         // Meet returns.
         Step(() => M.panelWin.Active, "the forfeit", seconds: 60);
-        Assert.InRange(ana.Game.Loop.Clock.Time - start, Online.PeerSilenceSeconds - 2, Online.PeerSilenceSeconds + 2);
+        Assert.InRange(Ana.Game.Loop.Clock.Time - start, Online.PeerSilenceSeconds - 2, Online.PeerSilenceSeconds + 2);
         Assert.Equal(65, M.pontosTotal1);
-        Assert.Contains(ana.Game.Log.Lines, l => l.Contains("nothing from the opponent", StringComparison.Ordinal));
+        Assert.Contains(Ana.Game.Log.Lines, l => l.Contains("nothing from the opponent", StringComparison.Ordinal));
     }
 
     [Fact]
     public async Task A_connection_cut_on_the_way_shows_its_panel_on_the_side_that_lost_it_and_the_other_side_wins()
     {
         // Bruno plays through a proxy the test cuts; Ana keeps her connection.
-        await using var proxy = new Rooms.LoopbackProxy(server.Http.BaseAddress!);
-        var brunoAccount = await server.NewAccount("bruno");
-        var anaId = ana.Game.Social.UserId!;
-        await server.Befriend(long.Parse(anaId, System.Globalization.CultureInfo.InvariantCulture), brunoAccount.Id);
-        var profile = Directory.CreateDirectory(Path.Combine(folder, "bruno")).FullName;
+        await using var proxy = new Rooms.LoopbackProxy(Server.Http.BaseAddress!);
+        var brunoAccount = await Server.NewAccount("bruno");
+        var anaId = Ana.Game.Social.UserId!;
+        await Server.Befriend(long.Parse(anaId, System.Globalization.CultureInfo.InvariantCulture), brunoAccount.Id);
+        var profile = ProfileFolder("bruno");
         new RememberedLogin(Path.Combine(profile, "player.login")).Write(new RememberedLogin.Login(brunoAccount.Token, brunoAccount.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        using var bruno = new PlayerAtTheGame(server.Http.BaseAddress!, profile, seed: 4, rooms: proxy.Address);
+        using var bruno = new PlayerAtTheGame(Server.Http.BaseAddress!, profile, seed: 4, rooms: proxy.Address);
         bruno.ToMainMenu();
         bruno.Until(() => bruno.Game.Social.IsLoggedIn, "Bruno's remembered login");
 
@@ -215,7 +172,7 @@ public sealed class OnlineGuardTests : IAsyncLifetime
         proxy.Cut();
         Both(bruno, () => M.panelWin.Active && bruno.Menu.panelConnectionLost.Active, "Ana's forfeit win and Bruno's lost connection");
         Assert.Equal(2, M.totalNumRonda1);
-        Assert.False(ana.Menu.panelConnectionLost.Active);
+        Assert.False(Ana.Menu.panelConnectionLost.Active);
         Assert.False(bruno.Game.Manager.panelWin.Active);
     }
 
@@ -224,25 +181,11 @@ public sealed class OnlineGuardTests : IAsyncLifetime
         var watch = Stopwatch.StartNew();
         while (!condition())
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), "never: " + what + "\n" + ana.LogText + "\n----\n" + other.LogText);
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), "never: " + what + "\n" + Ana.LogText + "\n----\n" + other.LogText);
             Thread.Sleep(1);
-            ana.Host.Step();
+            Ana.Host.Step();
             other.Host.Step();
         }
-    }
-
-    private void Step(Func<bool> condition, string what, int seconds = 30)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(seconds), "never: " + what + "\n" + ana.LogText);
-            Thread.Sleep(1);
-            peer.Drain();
-            ana.Host.Step();
-        }
-
-        peer.Drain();
     }
 
     private static string[] Names(IEnumerable<Manager.Carta> hand) => hand.Select(c => c.imagemMao == null ? "" : c.indece + "-" + c.naipe).ToArray();
