@@ -76,6 +76,7 @@ public class GalleryOptionsTests
     [InlineData("match 6 3", "bad step")]
     [InlineData("match 9", "bad step")]
     [InlineData("result draw", "bad step")]
+    [InlineData("ended quietly", "bad step")]
     [InlineData("wait 0", "bad step")]
     [InlineData("wait 601", "bad step")]
     [InlineData("wait soon", "bad step")]

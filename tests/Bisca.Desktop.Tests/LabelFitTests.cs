@@ -62,9 +62,9 @@ public class LabelFitTests
         }
 
         // The panel that ends an online series without a result says one of two things.
-        foreach (var (title, text) in new[] { ("opponentgone", "opponentgonetext"), ("connectionlost", "connectionlosttext") })
+        foreach (var show in new Action[] { game.MenuManager.OpponentGoneWithoutResult, game.MenuManager.ConnectionLost })
         {
-            game.MenuManager.ShowEndWithoutResult(title, text);
+            show();
             foreach (var node in game.MenuManager.panelConnectionLost.DescendantsAndSelf())
             {
                 Measure(node, fonts, overflows);

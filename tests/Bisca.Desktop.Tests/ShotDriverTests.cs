@@ -18,6 +18,7 @@ public sealed class ShotDriverTests : IDisposable
     [InlineData("fr", "click TabSettings; click Creditos", "Creditos")]
     [InlineData("kea", "click Treino; click Modo4", "panelBestOf")]
     [InlineData("pt", "match 9 3; wait 8; click BotaoPausa", "panelPauseMenuOff")]
+    [InlineData("fr", "match 4 1; wait 8; ended opponent-gone", "panelConnectionLost")]
     public void A_shot_from_the_menu_ends_on_its_panel_in_its_language(string folderName, string script, string panel)
     {
         var language = Language(folderName);

@@ -58,6 +58,8 @@ public static class GalleryShots
         new("table-hint", "match 9 3; wait 8; click BotaoDica; wait 1.5"),
         new("result-won", "match 4 1; autoplay 0; until panelWin; result won; wait 2"),
         new("result-lost", "match 4 1; autoplay 0; until panelWin; result lost; wait 2"),
+        new("online-connection-lost", "match 4 1; wait 8; ended connection-lost"),
+        new("online-opponent-gone", "match 4 1; wait 8; ended opponent-gone"),
         new("tutorial-balloon", "click TabTutorial; click Tutorial4; wait 2"),
         new("tutorial-leave", "click TabTutorial; click Tutorial4; click SairTutorial"),
         new("tutorial-end", "click TabTutorial; click Tutorial4; autoplay 0.5; until FimTutorial; wait 2"),

@@ -83,6 +83,17 @@ public sealed class ShotDriver(Game.Game game, HeadlessHost host, GalleryLanguag
                     : null;
             case "result":
                 return Result(step.Argument);
+            case "ended":
+                if (step.Argument == "opponent-gone")
+                {
+                    game.MenuManager.OpponentGoneWithoutResult();
+                }
+                else
+                {
+                    game.MenuManager.ConnectionLost();
+                }
+
+                return null;
             default:
                 Settle();
                 host.AdvanceFrames((int)Math.Round(ShotScript.Seconds(step) / HeadlessHost.FrameSeconds));

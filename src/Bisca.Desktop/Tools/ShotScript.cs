@@ -20,6 +20,8 @@ public sealed record ShotStep(string Verb, string Argument);
 /// <item>autoplay SECONDS: from now on player 1 plays by itself, as --autoplay does</item>
 /// <item>until NAME: wait until a node of that name shows</item>
 /// <item>result won|lost: the series ended so; otherwise the shot is tried again on another seed</item>
+/// <item>ended connection-lost|opponent-gone: an online series ends without a result, for that
+/// reason (panels the offline game never reaches on its own)</item>
 /// <item>wait SECONDS: let that much game time pass</item>
 /// </list>
 /// The picture is taken when the steps end; steps that do not end on a wait get half a second
@@ -32,7 +34,7 @@ public static class ShotScript
     public const double LongestWaitSeconds = 600;
     public const double SettleSeconds = 0.5;
 
-    private static readonly string[] Verbs = ["click", "hold", "tap", "key", "match", "autoplay", "until", "result", "wait"];
+    private static readonly string[] Verbs = ["click", "hold", "tap", "key", "match", "autoplay", "until", "result", "ended", "wait"];
 
     /// <summary>The steps of <paramref name="script"/>, with the closing settle; null with the reason when a step is wrong.</summary>
     public static IReadOnlyList<ShotStep>? Parse(string script, out string? error)
@@ -104,6 +106,7 @@ public static class ShotScript
         "match" => argument.Split(' ', StringSplitOptions.RemoveEmptyEntries) is [var hand, var series] && QuickMatch.Parse(hand, series) != null,
         "autoplay" => TrySeconds(argument, out var pause) && pause <= 60,
         "result" => argument is "won" or "lost",
+        "ended" => argument is "connection-lost" or "opponent-gone",
         "wait" => TrySeconds(argument, out var seconds) && seconds > 0 && seconds <= LongestWaitSeconds,
         _ => false,
     };

@@ -232,7 +232,7 @@ public sealed partial class MenuManager
     public void OpponentGoneWithoutResult() => ShowEndWithoutResult("opponentgone", "opponentgonetext");
 
     /// <summary>The panel that ends an online series with no result, saying why; its button goes back to the menu.</summary>
-    public void ShowEndWithoutResult(string titleKey, string textKey)
+    private void ShowEndWithoutResult(string titleKey, string textKey)
     {
         var box = panelConnectionLost.Find("Caixa")!;
         TextOf(box.Find("Titulo")!).key = titleKey;
