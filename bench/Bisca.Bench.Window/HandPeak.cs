@@ -13,18 +13,7 @@ public static class HandPeak
     /// <summary>Peak RSS in KiB of a 9-card best of 1 played by itself, read until the process ends.</summary>
     public static long Measure(string assembly, string profile)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-            WorkingDirectory = Path.GetDirectoryName(assembly)!,
-        };
-        foreach (var arg in (string[])[assembly, "--match", "9", "1", "--seed", "1", "--autoplay", "0.1", "--until-result", "--frames", "40000", "--profile", profile])
-        {
-            start.ArgumentList.Add(arg);
-        }
-
+        var start = WindowProgram.Start(assembly, ["--match", "9", "1", "--seed", "1", "--autoplay", "0.1", "--until-result", "--frames", "40000", "--profile", profile]);
         using var process = Process.Start(start)!;
         process.ErrorDataReceived += (_, _) => { };
         process.OutputDataReceived += (_, _) => { };

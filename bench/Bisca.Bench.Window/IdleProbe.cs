@@ -16,18 +16,7 @@ public static class IdleProbe
     /// <param name="frames">The frames the program runs before it closes by itself, told in <paramref name="args"/>.</param>
     public static IdleResult Measure(string name, string assembly, IReadOnlyList<string> args, int frames, TimeSpan settle, TimeSpan span)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-            WorkingDirectory = Path.GetDirectoryName(assembly)!,
-        };
-        start.ArgumentList.Add(assembly);
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
+        var start = WindowProgram.Start(assembly, args);
 
         var firstFrame = new TaskCompletionSource<double>();
         var clock = Stopwatch.StartNew();

@@ -19,7 +19,7 @@ public static class Report
             return 2;
         }
 
-        var self = typeof(Report).Assembly.Location;
+        var self = Path.Combine(AppContext.BaseDirectory, "Bisca.Bench.Window.dll");
         var desktop = typeof(Report).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DesktopAssembly").Value!;
         var idleFrames = (int)((Settle + Span).TotalSeconds * 60) + 90;
         var profile = $"bench-{Environment.ProcessId}";
@@ -49,6 +49,13 @@ public static class Report
             windows.Add(("before: main menu", before, menu));
         }
 
+        // The game as players get it, and the empty window compiled the same way beside it.
+        var native = NativeBuilds.Publish();
+        windows.Add(("native: match", native.Game, match));
+        windows.Add(("native: main menu", native.Game, menu));
+        windows.Add(("native: least drawing", native.EmptyWindow, [EmptyWindow.Mode, frames, EmptyWindow.Drawing]));
+        windows.Add(("native: empty Raylib window", native.EmptyWindow, [EmptyWindow.Mode, frames]));
+
         windows.Add(("Raylib window, least drawing", self, [EmptyWindow.Mode, frames, EmptyWindow.Drawing]));
         windows.Add(("empty Raylib window", self, [EmptyWindow.Mode, frames]));
 
@@ -64,6 +71,7 @@ public static class Report
 
         var hand = HandPeak.Measure(desktop, profile);
         var handBefore = before == null ? (long?)null : HandPeak.Measure(before, profile);
+        var handNative = HandPeak.Measure(native.Game, profile);
         CleanUp(profile);
 
         Console.WriteLine($"(a) drawing {draw["nodes"]} nodes (images and labels), {DrawBench.Frames} frames, no frame cap");
@@ -80,27 +88,33 @@ public static class Report
             Console.WriteLine($"    {results[0].Name,-28}{cpu,8:F1}% ({each,9}){results.Average(r => r.FramesPerSecond),10:F1}{1000 / results.Average(r => r.FramesPerSecond),6:F1} ms{results.Average(r => r.StartupMs),11:F0} ms{results.Average(r => r.ReportedStartupMs),10:F0} ms{results.Max(r => r.PeakKiB) / 1024.0,9:F1} MiB");
         }
 
-        var empty = rounds[^1].Average(r => r.CpuPercent);
+        double Cpu(string name) => rounds[windows.FindIndex(w => w.Name == name)].Average(r => r.CpuPercent);
+        double Peak(string name) => rounds[windows.FindIndex(w => w.Name == name)].Max(r => r.PeakKiB);
+        var empty = Cpu("empty Raylib window");
         Console.WriteLine();
-        Console.WriteLine($"    game / empty CPU: {rounds[0].Average(r => r.CpuPercent) / empty:F2}x; drawing every frame: {rounds[1].Average(r => r.CpuPercent) / empty:F2}x (target: at most 1.5x)");
-        Console.WriteLine($"    match / empty CPU: {rounds[2].Average(r => r.CpuPercent) / empty:F2}x; drawing every frame: {rounds[3].Average(r => r.CpuPercent) / empty:F2}x");
-        Console.WriteLine($"    main menu / empty CPU: {rounds[4].Average(r => r.CpuPercent) / empty:F2}x");
-        var least = rounds[^2];
-        Console.WriteLine($"    match / least drawing: CPU {rounds[2].Average(r => r.CpuPercent) / least.Average(r => r.CpuPercent):F2}x, peak RSS {rounds[2].Max(r => r.PeakKiB) / (double)least.Max(r => r.PeakKiB):F2}x; match / empty peak RSS {rounds[2].Max(r => r.PeakKiB) / (double)rounds[^1].Max(r => r.PeakKiB):F2}x");
+        Console.WriteLine($"    game / empty CPU: {Cpu("game window (demo)") / empty:F2}x; drawing every frame: {Cpu("  same, every frame drawn") / empty:F2}x (target: at most 1.5x)");
+        Console.WriteLine($"    match / empty CPU: {Cpu("game window (match)") / empty:F2}x; drawing every frame: {rounds[3].Average(r => r.CpuPercent) / empty:F2}x");
+        Console.WriteLine($"    main menu / empty CPU: {Cpu("game window (main menu)") / empty:F2}x");
+        Console.WriteLine($"    match / least drawing: CPU {Cpu("game window (match)") / Cpu("Raylib window, least drawing"):F2}x, peak RSS {Peak("game window (match)") / Peak("Raylib window, least drawing"):F2}x; match / empty peak RSS {Peak("game window (match)") / Peak("empty Raylib window"):F2}x");
         if (before != null)
         {
-            Console.WriteLine($"    before: match / empty CPU: {rounds[5].Average(r => r.CpuPercent) / empty:F2}x; main menu / empty: {rounds[6].Average(r => r.CpuPercent) / empty:F2}x");
+            Console.WriteLine($"    before: match / empty CPU: {Cpu("before: match") / empty:F2}x; main menu / empty: {Cpu("before: main menu") / empty:F2}x");
         }
 
+        var nativeEmpty = Cpu("native: empty Raylib window");
+        Console.WriteLine($"    native match / empty window: CPU {Cpu("native: match") / empty:F2}x, peak RSS {Peak("native: match") / Peak("empty Raylib window"):F2}x; main menu CPU {Cpu("native: main menu") / empty:F2}x");
+        Console.WriteLine($"    native match / native empty window: CPU {Cpu("native: match") / nativeEmpty:F2}x, peak RSS {Peak("native: match") / Peak("native: empty Raylib window"):F2}x; main menu CPU {Cpu("native: main menu") / nativeEmpty:F2}x");
         Console.WriteLine("    match: a 9-card best of 5 against the computer, player 1 tapping by itself every 0.4 s of game time;");
         Console.WriteLine("    least drawing: one mipmapped picture, one text and one translucent shape a frame, which make a");
         Console.WriteLine("    software rasteriser compile its drawing code (the empty window's clear never does);");
+        Console.WriteLine("    native: published compiled ahead of time (dotnet publish), as players get the game;");
         Console.WriteLine("    frame: the mean time from one frame to the next.");
         Console.WriteLine("    first frame: from starting the process (dotnet host included) to the first frame shown,");
         Console.WriteLine("    as seen by this program; own count: as the window program measures it from its start time.");
         Console.WriteLine();
         Console.WriteLine($"(d) every packaged image drawn once ({art["images"]} textures): peak RSS {long.Parse(art["peak_kib"], CultureInfo.InvariantCulture) / 1024.0:F1} MiB");
-        Console.WriteLine($"(e) a whole 9-card hand to its result (a tap every 0.1 s): peak RSS {hand / 1024.0:F1} MiB ({hand / (double)rounds[^1].Max(r => r.PeakKiB):F2}x the empty window){(handBefore is { } b2 ? $"; before: {b2 / 1024.0:F1} MiB" : "")}");
+        Console.WriteLine($"(e) a whole 9-card hand to its result (a tap every 0.1 s): peak RSS {hand / 1024.0:F1} MiB ({hand / Peak("empty Raylib window"):F2}x the empty window){(handBefore is { } b2 ? $"; before: {b2 / 1024.0:F1} MiB" : "")}");
+        Console.WriteLine($"    native: {handNative / 1024.0:F1} MiB ({handNative / Peak("empty Raylib window"):F2}x the empty window, {handNative / Peak("native: empty Raylib window"):F2}x the native one)");
         return 0;
     }
 

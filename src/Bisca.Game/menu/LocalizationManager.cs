@@ -82,7 +82,7 @@ public sealed class LocalizationManager : Controller
 
         try
         {
-            var data = JsonSerializer.Deserialize<LocalizationData>(json);
+            var data = JsonSerializer.Deserialize(json, LocalizationJson.Default.LocalizationData);
             if (data?.items == null)
             {
                 game.Log.Write($"Language: {path} has no items");

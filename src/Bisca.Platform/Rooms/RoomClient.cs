@@ -3,6 +3,7 @@ using Bisca.Platform.Logging;
 using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Bisca.Platform.Rooms;
 
@@ -40,6 +41,7 @@ public sealed class RoomClient : IAsyncDisposable
                 options.Transports = HttpTransportType.WebSockets;
                 options.AccessTokenProvider = () => Task.FromResult(accessToken);
             })
+            .AddJsonProtocol(json => json.PayloadSerializerOptions.TypeInfoResolverChain.Insert(0, RoomJson.Default))
             .Build();
         connection.ServerTimeout = serverTimeout ?? TimeSpan.FromSeconds(30);
         connection.KeepAliveInterval = connection.ServerTimeout / 2;

@@ -67,7 +67,14 @@ public sealed class RememberedLogin(string path, GameLog? log = null)
 
             using (var file = new FileStream(temporary, options))
             {
-                JsonSerializer.Serialize(file, new Dictionary<string, string> { ["access_token"] = login.AccessToken, ["user_id"] = login.UserId });
+                using (var writer = new Utf8JsonWriter(file))
+                {
+                    writer.WriteStartObject();
+                    writer.WriteString("access_token", login.AccessToken);
+                    writer.WriteString("user_id", login.UserId);
+                    writer.WriteEndObject();
+                }
+
                 file.Flush(flushToDisk: true);
             }
 

@@ -36,7 +36,10 @@ public static class DesktopProcess
         string assembly, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout, CancellationToken stop, params string[] args)
     {
         Assert.True(File.Exists(assembly), $"the desktop program is not built at {assembly}");
-        var start = new ProcessStartInfo("dotnet")
+
+        // An assembly runs through dotnet; the published native program runs by itself.
+        var managed = assembly.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var start = new ProcessStartInfo(managed ? "dotnet" : assembly)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -55,7 +58,11 @@ public static class DesktopProcess
             }
         }
 
-        start.ArgumentList.Add(assembly);
+        if (managed)
+        {
+            start.ArgumentList.Add(assembly);
+        }
+
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -110,7 +117,10 @@ public static class DesktopProcess
     /// run starts from what the earlier ones stored; the pictures, the store and the log are
     /// removed afterwards.
     /// </summary>
-    public static async Task<Screenshot[]> ScreenshotsAsync(params string[][] runs)
+    public static Task<Screenshot[]> ScreenshotsAsync(params string[][] runs) => ScreenshotsOfBuildAsync(AssemblyPath, runs);
+
+    /// <summary>As <see cref="ScreenshotsAsync"/>, with a given build of the program.</summary>
+    public static async Task<Screenshot[]> ScreenshotsOfBuildAsync(string program, params string[][] runs)
     {
         var profile = $"desktop-test-{Guid.NewGuid():N}";
         var png = Path.Combine(Path.GetTempPath(), profile + ".png");
@@ -119,7 +129,7 @@ public static class DesktopProcess
             var shots = new List<Screenshot>();
             foreach (var args in runs)
             {
-                var (exitCode, output) = await RunAsync([.. args, "--screenshot", png, "--profile", profile]);
+                var (exitCode, output) = await RunAsync(program, new Dictionary<string, string?>(), [.. args, "--screenshot", png, "--profile", profile]);
                 Assert.True(exitCode == 0, $"the desktop program exited with {exitCode}:\n{output}");
                 shots.Add(new Screenshot(await File.ReadAllBytesAsync(png)));
                 File.Delete(png);

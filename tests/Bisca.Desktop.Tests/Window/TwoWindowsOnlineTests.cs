@@ -32,8 +32,9 @@ public partial class TwoWindowsOnlineTests
     /// Runs Ana's and Bruno's windows at once against the real server program, each with its own
     /// arguments, playing by themselves to the result panel; then checks both panels agree and
     /// name each other, as drawn. Windows that start from the menus skip the first run's panels.
+    /// Ana's window is another build of the program when one is given.
     /// </summary>
-    internal static async Task PlaySeries(Func<Window, string[]> anaArgs, Func<Window, string[]> brunoArgs, bool fromTheMenu)
+    internal static async Task PlaySeries(Func<Window, string[]> anaArgs, Func<Window, string[]> brunoArgs, bool fromTheMenu, string? anaProgram = null)
     {
         Display.Require();
         var folder = Directory.CreateTempSubdirectory("bisca-two-windows-");
@@ -69,7 +70,8 @@ public partial class TwoWindowsOnlineTests
             var runs = windows.Select(async window =>
             {
                 var own = window.Account == ana ? anaArgs(window) : brunoArgs(window);
-                var run = await DesktopProcess.RunOrKillAsync(DesktopProcess.AssemblyPath, environment, RunLimit, stop.Token,
+                var program = window.Account == ana ? anaProgram ?? DesktopProcess.AssemblyPath : DesktopProcess.AssemblyPath;
+                var run = await DesktopProcess.RunOrKillAsync(program, environment, RunLimit, stop.Token,
                     [.. own, "--profile", window.Profile, "--server", server.Address, "--rooms", server.Address,
                      "--autoplay", "0.2", "--until-result", "--frames", MostFrames.ToString(), "--screenshot", window.Picture]);
                 if (run.ExitCode != 0)

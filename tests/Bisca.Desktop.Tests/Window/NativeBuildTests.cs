@@ -1,0 +1,46 @@
+namespace Bisca.Desktop.Tests.Window;
+
+/// <summary>
+/// The published, natively compiled game plays as the build the other tests run: nothing it
+/// needs was trimmed away or left to reflection.
+/// </summary>
+public class NativeBuildTests
+{
+    [SkippableFact]
+    public async Task The_native_build_draws_a_match_as_the_development_build_does_frame_for_frame()
+    {
+        Display.Require();
+        var native = await NativeBuild.ProgramAsync();
+
+        // Past the deal, a few taps and tricks, with the menus' texts and the card art on show.
+        string[] match = ["--size", "1280x720", "--match", "9", "3", "--seed", "3", "--autoplay", "0.4", "--frames", "900"];
+        var developed = (await DesktopProcess.ScreenshotsAsync(match))[0];
+        var published = (await DesktopProcess.ScreenshotsOfBuildAsync(native, match))[0];
+
+        Assert.Equal((developed.Width, developed.Height), (published.Width, published.Height));
+        var differing = 0;
+        for (var y = 0; y < developed.Height; y++)
+        {
+            for (var x = 0; x < developed.Width; x++)
+            {
+                if (developed.Pixel(x, y) != published.Pixel(x, y))
+                {
+                    differing++;
+                }
+            }
+        }
+
+        Assert.True(differing == 0, $"{differing} pixels differ between the two builds' frame 900");
+    }
+
+    /// <summary>Ana plays on the native build, Bruno on the development one: the two speak the same wire.</summary>
+    [SkippableFact]
+    public async Task A_native_build_plays_an_online_series_against_the_development_build()
+    {
+        Display.Require();
+        var native = await NativeBuild.ProgramAsync();
+        var room = $"nativa.{Guid.NewGuid():N}";
+        string[] InTheRoom(TwoWindowsOnlineTests.Window window) => ["--room", room, "--match", "4", "1"];
+        await TwoWindowsOnlineTests.PlaySeries(InTheRoom, InTheRoom, fromTheMenu: false, anaProgram: native);
+    }
+}
