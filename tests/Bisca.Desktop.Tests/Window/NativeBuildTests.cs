@@ -33,14 +33,16 @@ public class NativeBuildTests
         Assert.True(differing == 0, $"{differing} pixels differ between the two builds' frame 900");
     }
 
-    /// <summary>Ana plays on the native build, Bruno on the development one: the two speak the same wire.</summary>
+    /// <summary>
+    /// Ana's window is the native build, Bruno's the development one: from the menus she challenges
+    /// him, he accepts, and they play the series, so the friends list, the challenge and the room
+    /// all speak the same wire from both builds.
+    /// </summary>
     [SkippableFact]
-    public async Task A_native_build_plays_an_online_series_against_the_development_build()
+    public async Task A_native_build_challenges_a_friend_from_the_menus_and_plays_the_series_against_the_development_build()
     {
         Display.Require();
         var native = await NativeBuild.ProgramAsync();
-        var room = $"nativa.{Guid.NewGuid():N}";
-        string[] InTheRoom(TwoWindowsOnlineTests.Window window) => ["--room", room, "--match", "4", "1"];
-        await TwoWindowsOnlineTests.PlaySeries(InTheRoom, InTheRoom, fromTheMenu: false, anaProgram: native);
+        await TwoWindowsOnlineTests.PlaySeries(_ => TwoWindowsChallengeTests.AnaChallenges, _ => TwoWindowsChallengeTests.BrunoAccepts, fromTheMenu: true, anaProgram: native);
     }
 }
