@@ -42,6 +42,54 @@ public class AlphaBleedTests
         }
     }
 
+    /// <summary>
+    /// A card-like picture (an opaque body with a cut corner) and scattered specks: each clear
+    /// pixel takes the colour of a visible pixel at the least distance from it, whichever visible
+    /// pixels the spread starts from.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_clear_pixel_takes_the_colour_of_one_of_its_nearest_visible_pixels(int seed)
+    {
+        const int width = 40, height = 30;
+        var random = new Random(seed);
+        var pixels = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var body = x is >= 8 and < 32 && y is >= 5 and < 25 && x + y > 16;
+                if (body || random.Next(60) == 0)
+                {
+                    var i = (y * width + x) * 4;
+                    random.NextBytes(pixels.AsSpan(i, 3));
+                    pixels[i + 3] = (byte)random.Next(1, 256);
+                }
+            }
+        }
+
+        var before = (byte[])pixels.Clone();
+        AlphaBleed.Apply(pixels, width, height);
+
+        var visible = Enumerable.Range(0, width * height).Where(i => before[i * 4 + 3] != 0).ToArray();
+        for (var i = 0; i < width * height; i++)
+        {
+            if (before[i * 4 + 3] != 0)
+            {
+                Assert.Equal(before[(i * 4)..(i * 4 + 4)], pixels[(i * 4)..(i * 4 + 4)]);
+                continue;
+            }
+
+            int Distance(int v) => Math.Abs(v % width - i % width) + Math.Abs(v / width - i / width);
+            var least = visible.Min(Distance);
+            var colour = pixels[(i * 4)..(i * 4 + 3)];
+            Assert.Equal(0, pixels[i * 4 + 3]);
+            Assert.Contains(visible.Where(v => Distance(v) == least), v => before[(v * 4)..(v * 4 + 3)].SequenceEqual(colour));
+        }
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(255)]

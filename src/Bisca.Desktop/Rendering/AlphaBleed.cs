@@ -16,19 +16,31 @@ public static class AlphaBleed
         }
 
         var done = new bool[count];
-        var queue = new Queue<int>();
+        var visible = 0;
         for (var i = 0; i < count; i++)
         {
             if (rgba[i * 4 + 3] != 0)
             {
                 done[i] = true;
-                queue.Enqueue(i);
+                visible++;
             }
         }
 
-        if (queue.Count == 0 || queue.Count == count)
+        if (visible == 0 || visible == count)
         {
             return;
+        }
+
+        // Only visible pixels on the edge of a transparent area start the spread: one inside the
+        // art has nothing left to colour, and a card is nearly all inside. In the order of the
+        // pixels, as before, so a pixel equally near two colours still takes the same one.
+        var queue = new Queue<int>();
+        for (var i = 0; i < count; i++)
+        {
+            if (done[i] && TouchesTransparent(i % width, i / width))
+            {
+                queue.Enqueue(i);
+            }
         }
 
         while (queue.TryDequeue(out var i))
@@ -40,6 +52,12 @@ public static class AlphaBleed
             Spread(i, x, y - 1);
             Spread(i, x, y + 1);
         }
+
+        bool TouchesTransparent(int x, int y) =>
+            (x > 0 && !done[y * width + x - 1])
+            || (x + 1 < width && !done[y * width + x + 1])
+            || (y > 0 && !done[(y - 1) * width + x])
+            || (y + 1 < height && !done[(y + 1) * width + x]);
 
         void Spread(int from, int x, int y)
         {
