@@ -4,7 +4,7 @@ namespace Bisca.Desktop.Rendering;
 
 /// <summary>
 /// A texture on the graphics card, whether it has see-through pixels, how many of its picture's
-/// largest mipmap levels it left out, and the frame it was last drawn in.
+/// largest mipmap levels it left out, and when it was last drawn.
 /// </summary>
 public sealed class CachedTexture(Texture2D texture, bool opaque, int droppedLevels, int pictureWidth, int pictureHeight)
 {
@@ -22,4 +22,7 @@ public sealed class CachedTexture(Texture2D texture, bool opaque, int droppedLev
     public int PictureHeight { get; } = pictureHeight;
 
     public long LastUsedFrame { get; set; }
+
+    /// <summary>How many frames the window had drawn when this texture was last drawn.</summary>
+    public long LastDrawnFrame { get; set; }
 }

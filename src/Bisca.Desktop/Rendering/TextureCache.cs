@@ -7,19 +7,28 @@ using Raylib_cs;
 namespace Bisca.Desktop.Rendering;
 
 /// <summary>
-/// Textures by sprite key, loaded on first draw. Packaged images stay for the life of the
-/// window, as the game never frees them; pictures made at run time (friends' photos) are
-/// dropped once they have gone undrawn for a while, since each new download has a new key.
+/// Textures by sprite key, loaded on first draw and freed once they have gone undrawn for a
+/// while: pictures made at run time (friends' photos) after ten seconds, since each new download
+/// has a new key; packaged images after a stretch of drawn frames without them, so the loading
+/// screen's shuffle (ten megabytes) or a past hand's cards do not stay for the whole session.
+/// A still window draws no frames, so it keeps its own images for when it moves again.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
     private const long PictureLifetimeFrames = 600;
 
+    /// <summary>Ten seconds of motion at the software rasteriser's 30 drawn frames a second.</summary>
+    public const long PackagedLifetimeDrawnFrames = 300;
+
     private readonly Dictionary<string, CachedTexture?> textures = [];
     private readonly List<string> expired = [];
     private readonly ResourceLoader resources;
     private readonly Action<string> log;
+    private const long CollectAfterTransientBytes = 4 << 20;
+
     private long frame;
+    private long drawnFrames;
+    private long transientBytes;
 
     public TextureCache(ResourceLoader resources, Action<string> log)
     {
@@ -62,15 +71,32 @@ public sealed class TextureCache : IDisposable
         if (cached != null)
         {
             cached.LastUsedFrame = frame;
+            cached.LastDrawnFrame = drawnFrames;
         }
 
         return cached;
     }
 
-    /// <summary>Called once a frame: forgets run-time pictures nobody has drawn lately.</summary>
-    public void EndFrame()
+    /// <summary>Called once a frame, <paramref name="drawn"/> or left undrawn: frees textures nobody has drawn lately.</summary>
+    public void EndFrame(bool drawn)
     {
         frame++;
+        if (drawn)
+        {
+            drawnFrames++;
+        }
+
+        // A decoded picture leaves several times its size behind (the file, the decoder's
+        // buffers, the pixels and their halvings), all large objects, which only a full
+        // collection frees. After a few megabytes of it, one is asked for here, between frames,
+        // rather than whenever the runtime gets round to it: the memory then goes to the next
+        // pictures instead of piling up while a screen loads.
+        if (transientBytes > CollectAfterTransientBytes)
+        {
+            transientBytes = 0;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+        }
+
         if (frame % 60 != 0)
         {
             return;
@@ -78,7 +104,7 @@ public sealed class TextureCache : IDisposable
 
         foreach (var (key, cached) in textures)
         {
-            if (key.StartsWith("picture:", StringComparison.Ordinal) && (cached == null || frame - cached.LastUsedFrame > PictureLifetimeFrames))
+            if (Expires(key, cached, frame, drawnFrames))
             {
                 expired.Add(key);
             }
@@ -94,6 +120,13 @@ public sealed class TextureCache : IDisposable
 
         expired.Clear();
     }
+
+    /// <summary>Whether a cached texture is freed, <paramref name="frame"/> frames into the window's life, <paramref name="drawnFrames"/> of them drawn.</summary>
+    internal static bool Expires(string key, CachedTexture? cached, long frame, long drawnFrames) =>
+        key.StartsWith("picture:", StringComparison.Ordinal)
+            ? cached == null || frame - cached.LastUsedFrame > PictureLifetimeFrames
+            // A packaged image that could not be had stays known, so it is reported once.
+            : cached != null && drawnFrames - cached.LastDrawnFrame > PackagedLifetimeDrawnFrames;
 
     public void Dispose()
     {
@@ -132,6 +165,7 @@ public sealed class TextureCache : IDisposable
             (width, height) = (Math.Max(1, width / 2), Math.Max(1, height / 2));
         }
 
+        transientBytes += 3L * picture.Rgba.Length;
         return new CachedTexture(Upload(pixels, width, height), opaque, dropped, picture.Width, picture.Height);
     }
 

@@ -43,11 +43,11 @@ public sealed class WindowRenderer : IDisposable
     public void EndFrame()
     {
         Raylib.EndDrawing();
-        textures.EndFrame();
+        textures.EndFrame(drawn: true);
     }
 
     /// <summary>Ends a frame that was not drawn: the window keeps its last picture.</summary>
-    public void SkipFrame() => textures.EndFrame();
+    public void SkipFrame() => textures.EndFrame(drawn: false);
 
     public void Dispose()
     {
