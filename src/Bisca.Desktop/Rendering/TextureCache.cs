@@ -20,12 +20,13 @@ public sealed class TextureCache : IDisposable
     /// <summary>Ten seconds of motion at the software rasteriser's 30 drawn frames a second.</summary>
     public const long PackagedLifetimeDrawnFrames = 300;
 
+    /// <summary>Decoding left behind that is collected between frames; see <see cref="EndFrame"/>.</summary>
+    private const long CollectAfterTransientBytes = 4 << 20;
+
     private readonly Dictionary<string, CachedTexture?> textures = [];
     private readonly List<string> expired = [];
     private readonly ResourceLoader resources;
     private readonly Action<string> log;
-    private const long CollectAfterTransientBytes = 4 << 20;
-
     private long frame;
     private long drawnFrames;
     private long transientBytes;
