@@ -3,12 +3,9 @@ using System.Runtime.InteropServices;
 namespace Bisca.Desktop.Rendering;
 
 /// <summary>What the window's OpenGL context is drawn by, read once the window is open.</summary>
-public static class GraphicsDriver
+public static unsafe class GraphicsDriver
 {
     private const uint GlRenderer = 0x1F01;
-
-    [UnmanagedFunctionPointer(CallingConvention.Winapi)]
-    private delegate IntPtr GetString(uint name);
 
     /// <summary>The driver's name for its renderer ("llvmpipe (LLVM 15.0.6, 256 bits)", say); null when it cannot be read.</summary>
     public static string? Renderer()
@@ -19,7 +16,7 @@ public static class GraphicsDriver
             return null;
         }
 
-        var text = Marshal.GetDelegateForFunctionPointer<GetString>(address)(GlRenderer);
+        var text = ((delegate* unmanaged<uint, IntPtr>)address)(GlRenderer);
         return text == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(text);
     }
 

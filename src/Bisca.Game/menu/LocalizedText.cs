@@ -31,6 +31,10 @@ public sealed class LocalizedText : Controller
         Node = label;
     }
 
+    /// <summary>The binding of <paramref name="label"/> among the game's controllers; null when it has none.</summary>
+    public static LocalizedText? Of(Game game, Node label) =>
+        game.Loop.Controllers.OfType<LocalizedText>().FirstOrDefault(t => t.Node == label);
+
     /// <summary>The text key; the tutorial changes it for its speech balloon, and the label follows at once.</summary>
     public required string key
     {

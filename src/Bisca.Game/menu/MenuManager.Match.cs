@@ -235,12 +235,10 @@ public sealed partial class MenuManager
     private void ShowEndWithoutResult(string titleKey, string textKey)
     {
         var box = panelConnectionLost.Find("Caixa")!;
-        TextOf(box.Find("Titulo")!).key = titleKey;
-        TextOf(box.Find("Texto")!).key = textKey;
+        LocalizedText.Of(game, box.Find("Titulo")!)!.key = titleKey;
+        LocalizedText.Of(game, box.Find("Texto")!)!.key = textKey;
         panelConnectionLost.Active = true;
     }
-
-    private LocalizedText TextOf(Node label) => game.Loop.Controllers.OfType<LocalizedText>().Single(t => t.Node == label);
 
     public void ConnectioLostToMainMenu()
     {

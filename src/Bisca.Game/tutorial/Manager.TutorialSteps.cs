@@ -288,7 +288,7 @@ public sealed partial class Manager
     public const string TutorialDrawnKey = "tutorialdrawn";
 
     private LocalizedText FalaDoFim =>
-        game.Loop.Controllers.OfType<LocalizedText>().First(t => t.Node == FimTutorial.Require(Scenes.TableScene.TutorialEndWord));
+        LocalizedText.Of(game, FimTutorial.Require(Scenes.TableScene.TutorialEndWord))!;
 
     partial void TutorialRecomecar() => menuManager.PlayTutorial(indeceModoJogo);
 

@@ -34,7 +34,7 @@ public sealed partial class Manager
 
     /// <summary>The balloon's label binder, found once among the game's localised texts.</summary>
     private LocalizedText TextoDoBalao => textoDoBalao ??=
-        game.Loop.Controllers.OfType<LocalizedText>().First(t => t.Node == BalaoTutorial.Child(0));
+        LocalizedText.Of(game, BalaoTutorial.Child(0))!;
 
     public void ReplaceTutorialText_Steps(string keyLanguage) => TextoDoBalao.key = keyLanguage;
 

@@ -100,18 +100,7 @@ public class GlyphWindowTests
         var packed = await Shoot(args);
         var reference = await Shoot([.. args, "--raylib-font-atlas"]);
 
-        var (apart, largest) = (0, 0);
-        for (var y = 0; y < packed.Height; y++)
-        {
-            for (var x = 0; x < packed.Width; x++)
-            {
-                var (a, b) = (packed.Pixel(x, y), reference.Pixel(x, y));
-                var difference = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
-                largest = Math.Max(largest, difference);
-                apart += difference > 2 ? 1 : 0;
-            }
-        }
-
+        var (apart, largest) = packed.PixelsApart(reference, tolerance: 2);
         Assert.True(apart == 0, $"{apart} pixels differ by more than rounding (largest difference {largest})");
     }
 

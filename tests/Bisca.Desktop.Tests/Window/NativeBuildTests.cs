@@ -17,20 +17,8 @@ public class NativeBuildTests
         var developed = (await DesktopProcess.ScreenshotsAsync(match))[0];
         var published = (await DesktopProcess.ScreenshotsOfBuildAsync(native, match))[0];
 
-        Assert.Equal((developed.Width, developed.Height), (published.Width, published.Height));
-        var differing = 0;
-        for (var y = 0; y < developed.Height; y++)
-        {
-            for (var x = 0; x < developed.Width; x++)
-            {
-                if (developed.Pixel(x, y) != published.Pixel(x, y))
-                {
-                    differing++;
-                }
-            }
-        }
-
-        Assert.True(differing == 0, $"{differing} pixels differ between the two builds' frame 900");
+        var (differing, largest) = developed.PixelsApart(published, tolerance: 0);
+        Assert.True(differing == 0, $"{differing} pixels differ between the two builds' frame 900 (by up to {largest})");
     }
 
     /// <summary>

@@ -67,6 +67,25 @@ public sealed class Screenshot
         return ([.. rows], [.. columns]);
     }
 
+    /// <summary>
+    /// How many pixels of two pictures of the same size differ in some channel by more than
+    /// <paramref name="tolerance"/>, and the largest difference of any channel.
+    /// </summary>
+    public (int Apart, int Largest) PixelsApart(Screenshot other, int tolerance)
+    {
+        Assert.Equal((Width, Height), (other.Width, other.Height));
+        var (apart, largest) = (0, 0);
+        for (var i = 0; i < image.Data.Length; i += 3)
+        {
+            var difference = Math.Max(Math.Abs(image.Data[i] - other.image.Data[i]),
+                Math.Max(Math.Abs(image.Data[i + 1] - other.image.Data[i + 1]), Math.Abs(image.Data[i + 2] - other.image.Data[i + 2])));
+            largest = Math.Max(largest, difference);
+            apart += difference > tolerance ? 1 : 0;
+        }
+
+        return (apart, largest);
+    }
+
     /// <summary>Pixels inside a layout rectangle that pass the test.</summary>
     public int Count(Vector2 centre, Vector2 size, Func<(byte R, byte G, byte B), bool> test)
     {
