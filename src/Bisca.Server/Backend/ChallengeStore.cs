@@ -62,6 +62,7 @@ public static class ChallengeStore
             """,
             new { challenger, challenged, handSize, bestOf, at, expiresAt = (now + ChallengeRules.OpenFor).ToUnixTimeSeconds() },
             transaction);
+        await KeepLiveUntil(connection, transaction, "@challenger", new { challenger, expiresAt = (now + ChallengeRules.OpenFor).ToUnixTimeSeconds() });
     }
 
     /// <summary>The open challenges addressed to the account, oldest first.</summary>
@@ -89,10 +90,24 @@ public static class ChallengeStore
             transaction);
 
     /// <summary>The challenge's answer, with its new expiry and, when accepted, its room.</summary>
-    public static Task Answer(DbConnection connection, DbTransaction transaction, long id, ChallengeStatus status, DateTimeOffset expiresAt, string? room) =>
-        connection.ExecuteAsync(
+    public static async Task Answer(DbConnection connection, DbTransaction transaction, long id, ChallengeStatus status, DateTimeOffset expiresAt, string? room)
+    {
+        await connection.ExecuteAsync(
             "UPDATE challenges SET status = @status, expires_at = @expiresAt, room = COALESCE(@room, room) WHERE id = @id",
             new { id, status = (long)status, expiresAt = expiresAt.ToUnixTimeSeconds(), room },
+            transaction);
+        await KeepLiveUntil(connection, transaction, "(SELECT challenger FROM challenges WHERE id = @id)", new { id, expiresAt = expiresAt.ToUnixTimeSeconds() });
+    }
+
+    /// <summary>
+    /// Every write of a challenge's expiry moves its challenger's "challenges_live_until" up to it
+    /// (in the same transaction), so no challenge of an account outlives that time: the record
+    /// request counts an account's challenges only before it, and most players have none then.
+    /// </summary>
+    private static Task KeepLiveUntil(DbConnection connection, DbTransaction transaction, string challenger, object arguments) =>
+        connection.ExecuteAsync(
+            $"UPDATE accounts SET challenges_live_until = @expiresAt WHERE id = {challenger} AND challenges_live_until < @expiresAt",
+            arguments,
             transaction);
 
     /// <summary>Turned down after acceptance: the room keeps its expiry, so the row keeps it too.</summary>

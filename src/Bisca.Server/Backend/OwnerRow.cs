@@ -6,4 +6,7 @@ namespace Bisca.Server.Backend;
 public sealed class OwnerRow : TokenRow
 {
     public long Kind { get; set; }
+
+    /// <summary>No challenge the owner sent is alive after this time (Unix seconds).</summary>
+    public long ChallengesLiveUntil { get; set; }
 }

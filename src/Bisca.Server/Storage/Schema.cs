@@ -120,6 +120,10 @@ internal static class Schema
         CREATE INDEX challenges_to ON challenges(challenged, created_at);
         CREATE INDEX challenges_by_expiry ON challenges(expires_at);
         """,
+        """
+        ALTER TABLE accounts ADD COLUMN challenges_live_until INTEGER NOT NULL DEFAULT 0;
+        UPDATE accounts SET challenges_live_until = COALESCE((SELECT MAX(expires_at) FROM challenges WHERE challenger = accounts.id), 0);
+        """,
     ];
 
     private static readonly string[] PostgresSteps =
@@ -233,6 +237,10 @@ internal static class Schema
         CREATE INDEX challenges_by_pair ON challenges(challenger, challenged, created_at);
         CREATE INDEX challenges_to ON challenges(challenged, created_at);
         CREATE INDEX challenges_by_expiry ON challenges(expires_at);
+        """,
+        """
+        ALTER TABLE accounts ADD COLUMN challenges_live_until BIGINT NOT NULL DEFAULT 0;
+        UPDATE accounts SET challenges_live_until = COALESCE((SELECT MAX(expires_at) FROM challenges WHERE challenger = accounts.id), 0);
         """,
     ];
 }

@@ -152,6 +152,8 @@ public sealed class ChallengeTests
 
         w.Clock.Advance(ChallengeRules.AnsweredFor - TimeSpan.FromSeconds(1));
         Assert.Contains(room, await Ok(server, Play(ana.Token, ana.Id, bruno.Id)));
+        // Past the ten minutes the open challenge had, its unseen acceptance still counts.
+        Assert.Equal(1, await Desafiou(server, ana));
         Assert.Equal("not invited", await RoomClient.Refusal(() => carlaRoom.Create(room)));
         w.Clock.Advance(TimeSpan.FromSeconds(1));
 

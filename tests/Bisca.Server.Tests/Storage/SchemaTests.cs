@@ -68,6 +68,42 @@ public sealed class SchemaTests
         Assert.Equal(0, codes);
     }
 
+    /// <summary>A challenge sent before the upgrade still counts in its sender's record, which now looks only before that time.</summary>
+    [SkippableTheory]
+    [MemberData(nameof(Engines.All), MemberType = typeof(Engines))]
+    public async Task An_upgraded_database_knows_how_long_each_senders_challenges_live(StorageEngine engine)
+    {
+        await using var place = await Engines.NewPlace(engine);
+        var steps = Schema.Steps(engine);
+        await using (var database = place.PostgresConnection is { } cs ? Database.Postgres(cs) : Database.Sqlite(Path.Combine(place.DataFolder, "bisca-server.db")))
+        {
+            await database.InTransaction(async (c, t) =>
+            {
+                await c.ExecuteAsync("CREATE TABLE schema_version (version INTEGER NOT NULL)", transaction: t);
+                foreach (var step in steps.Take(steps.Count - 1))
+                {
+                    await c.ExecuteAsync(step, transaction: t);
+                }
+
+                await c.ExecuteAsync($"INSERT INTO schema_version (version) VALUES ({steps.Count - 1})", transaction: t);
+                foreach (var name in new[] { "ana", "bruno", "carla" })
+                {
+                    await c.ExecuteAsync("INSERT INTO accounts (login_name, first_name, kind, created_at) VALUES (@name, @name, 0, 0)", new { name }, t);
+                }
+
+                const string challenge = "INSERT INTO challenges (challenger, challenged, hand_size, best_of, status, created_at, expires_at) VALUES (@from, @to, 5, 1, 0, 0, @until)";
+                await c.ExecuteAsync(challenge, new { from = 1, to = 2, until = 500 }, t);
+                await c.ExecuteAsync(challenge, new { from = 1, to = 3, until = 900 }, t);
+            });
+        }
+
+        await using var server = await TestServer.Start(place, ownsPlace: false);
+
+        var liveUntil = await server.Database.InTransaction(async (c, t) =>
+            (await c.QueryAsync<long>("SELECT challenges_live_until FROM accounts ORDER BY id", transaction: t)).ToList());
+        Assert.Equal([900L, 0L, 0L], liveUntil);
+    }
+
     [SkippableTheory]
     [MemberData(nameof(Engines.All), MemberType = typeof(Engines))]
     public async Task Access_tokens_are_kept_only_as_their_sha256(StorageEngine engine)
