@@ -51,6 +51,7 @@ public static class ChallengeStore
     public static async Task Insert(DbConnection connection, DbTransaction transaction, long challenger, long challenged, long handSize, long bestOf, DateTimeOffset now)
     {
         var at = now.ToUnixTimeSeconds();
+        var expiresAt = (now + ChallengeRules.OpenFor).ToUnixTimeSeconds();
         await connection.ExecuteAsync(
             $"UPDATE challenges SET status = {(int)ChallengeStatus.Replaced} WHERE {EitherWay} AND {Answerable} AND expires_at > @at",
             new { a = challenger, b = challenged, at },
@@ -60,9 +61,9 @@ public static class ChallengeStore
             INSERT INTO challenges (challenger, challenged, hand_size, best_of, status, created_at, expires_at)
             VALUES (@challenger, @challenged, @handSize, @bestOf, {Open}, @at, @expiresAt)
             """,
-            new { challenger, challenged, handSize, bestOf, at, expiresAt = (now + ChallengeRules.OpenFor).ToUnixTimeSeconds() },
+            new { challenger, challenged, handSize, bestOf, at, expiresAt },
             transaction);
-        await KeepLiveUntil(connection, transaction, "@challenger", new { challenger, expiresAt = (now + ChallengeRules.OpenFor).ToUnixTimeSeconds() });
+        await KeepLiveUntil(connection, transaction, "@challenger", new { challenger, expiresAt });
     }
 
     /// <summary>The open challenges addressed to the account, oldest first.</summary>

@@ -49,14 +49,8 @@ public sealed class SchemaTests
     public async Task A_database_of_the_first_version_gets_the_login_tables_and_keeps_its_accounts(StorageEngine engine)
     {
         await using var place = await Engines.NewPlace(engine);
-        await using var database = place.PostgresConnection is { } cs ? Database.Postgres(cs) : Database.Sqlite(Path.Combine(place.DataFolder, "bisca-server.db"));
-        await database.InTransaction(async (c, t) =>
-        {
-            await c.ExecuteAsync("CREATE TABLE schema_version (version INTEGER NOT NULL)", transaction: t);
-            await c.ExecuteAsync(Schema.Steps(engine)[0], transaction: t);
-            await c.ExecuteAsync("INSERT INTO schema_version (version) VALUES (1)", transaction: t);
-            await c.ExecuteAsync("INSERT INTO accounts (login_name, first_name, kind, created_at) VALUES ('ana', 'Ana', 0, 0)", transaction: t);
-        });
+        await OlderDatabase(place, engine, 1, (c, t) =>
+            c.ExecuteAsync("INSERT INTO accounts (login_name, first_name, kind, created_at) VALUES ('ana', 'Ana', 0, 0)", transaction: t));
 
         await using var server = await TestServer.Start(place, ownsPlace: false);
 
@@ -74,28 +68,17 @@ public sealed class SchemaTests
     public async Task An_upgraded_database_knows_how_long_each_senders_challenges_live(StorageEngine engine)
     {
         await using var place = await Engines.NewPlace(engine);
-        var steps = Schema.Steps(engine);
-        await using (var database = place.PostgresConnection is { } cs ? Database.Postgres(cs) : Database.Sqlite(Path.Combine(place.DataFolder, "bisca-server.db")))
+        await OlderDatabase(place, engine, Schema.Steps(engine).Count - 1, async (c, t) =>
         {
-            await database.InTransaction(async (c, t) =>
+            foreach (var name in new[] { "ana", "bruno", "carla" })
             {
-                await c.ExecuteAsync("CREATE TABLE schema_version (version INTEGER NOT NULL)", transaction: t);
-                foreach (var step in steps.Take(steps.Count - 1))
-                {
-                    await c.ExecuteAsync(step, transaction: t);
-                }
+                await c.ExecuteAsync("INSERT INTO accounts (login_name, first_name, kind, created_at) VALUES (@name, @name, 0, 0)", new { name }, t);
+            }
 
-                await c.ExecuteAsync($"INSERT INTO schema_version (version) VALUES ({steps.Count - 1})", transaction: t);
-                foreach (var name in new[] { "ana", "bruno", "carla" })
-                {
-                    await c.ExecuteAsync("INSERT INTO accounts (login_name, first_name, kind, created_at) VALUES (@name, @name, 0, 0)", new { name }, t);
-                }
-
-                const string challenge = "INSERT INTO challenges (challenger, challenged, hand_size, best_of, status, created_at, expires_at) VALUES (@from, @to, 5, 1, 0, 0, @until)";
-                await c.ExecuteAsync(challenge, new { from = 1, to = 2, until = 500 }, t);
-                await c.ExecuteAsync(challenge, new { from = 1, to = 3, until = 900 }, t);
-            });
-        }
+            const string challenge = "INSERT INTO challenges (challenger, challenged, hand_size, best_of, status, created_at, expires_at) VALUES (@from, @to, 5, 1, 0, 0, @until)";
+            await c.ExecuteAsync(challenge, new { from = 1, to = 2, until = 500 }, t);
+            await c.ExecuteAsync(challenge, new { from = 1, to = 3, until = 900 }, t);
+        });
 
         await using var server = await TestServer.Start(place, ownsPlace: false);
 
@@ -130,5 +113,22 @@ public sealed class SchemaTests
         await using var connection = new SqliteConnection($"Data Source={file};Mode=ReadOnly");
         await connection.OpenAsync();
         Assert.Equal("wal", await connection.ExecuteScalarAsync<string>("PRAGMA journal_mode"));
+    }
+
+    /// <summary>A database a server of an older version left: its first <paramref name="version"/> steps, then <paramref name="rows"/>.</summary>
+    private static async Task OlderDatabase(Engines.Place place, StorageEngine engine, int version, Func<System.Data.Common.DbConnection, System.Data.Common.DbTransaction, Task> rows)
+    {
+        await using var database = place.PostgresConnection is { } cs ? Database.Postgres(cs) : Database.Sqlite(Path.Combine(place.DataFolder, "bisca-server.db"));
+        await database.InTransaction(async (c, t) =>
+        {
+            await c.ExecuteAsync("CREATE TABLE schema_version (version INTEGER NOT NULL)", transaction: t);
+            foreach (var step in Schema.Steps(engine).Take(version))
+            {
+                await c.ExecuteAsync(step, transaction: t);
+            }
+
+            await c.ExecuteAsync("INSERT INTO schema_version (version) VALUES (@version)", new { version }, t);
+            await rows(c, t);
+        });
     }
 }
