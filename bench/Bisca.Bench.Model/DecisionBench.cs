@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Bisca.Game.Match;
-using Bisca.Platform.Randomness;
+using Bisca.Rules;
 
 namespace Bisca.Bench.Model;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Bisca.Game.Match;
-using Bisca.Platform.Randomness;
+using Bisca.Rules;
 
 namespace Bisca.Bench.Model;
 

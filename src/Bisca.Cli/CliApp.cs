@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Bisca.Rules;
 
 namespace Bisca.Cli;
 
@@ -208,7 +209,7 @@ public static class CliApp
     private static string[] ReplayArguments(CliOptions options, JsonObject deal, RecordReader records)
     {
         var size = deal["p1"]!.AsArray().Count;
-        if (size is not (4 or 5 or 9))
+        if (!SeriesRules.IsHandSize(size))
         {
             throw records.Fault($"the deal's p1 must hold 4, 5 or 9 cards, got {size}");
         }

@@ -194,13 +194,13 @@ public sealed record CliOptions
     public static string? DeckProblem(string deck)
     {
         var entries = deck.AsSpan().Count('+') + (deck.EndsWith('+') ? 0 : 1);
-        if (entries > Game.Match.Deck.Size)
+        if (entries > Rules.Deck.Size)
         {
             return $"must name the 40 cards once each; it gives {entries} entries";
         }
 
-        var count = Game.Match.Deck.Read(deck).Count;
-        return count == Game.Match.Deck.Size ? null : $"must name the 40 cards once each; it gives {count}";
+        var count = Rules.Deck.Read(deck).Count;
+        return count == Rules.Deck.Size ? null : $"must name the 40 cards once each; it gives {count}";
     }
 
     /// <summary>A side's policy as <c>--p1</c> and <c>--p2</c> name it.</summary>

@@ -1,7 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Bisca.Game.Match;
+using Bisca.Rules;
 
 namespace Bisca.Cli;
 

@@ -1,4 +1,4 @@
-using Bisca.Game.Match;
+using Bisca.Rules;
 
 namespace Bisca.Cli;
 

@@ -1,5 +1,5 @@
 using Bisca.Game;
-using Bisca.Game.Match;
+using Bisca.Rules;
 using Bisca.Platform.Hosting;
 
 namespace Bisca.Cli;
@@ -53,14 +53,14 @@ public sealed class TableDriver : ISeriesDriver
     {
         // The game's own shuffle runs whether or not a deck is given, so a replay from a
         // record's deck draws the same random numbers afterwards as the recorded play did.
-        var shuffled = Game.Match.Deck.Fresh();
-        Game.Match.Deck.Shuffle(shuffled, game.Random);
+        var shuffled = Rules.Deck.Fresh();
+        Rules.Deck.Shuffle(shuffled, game.Random);
         SeriesOver = false;
         m.StartSeries(new MatchSettings
         {
             HandSize = size,
             BestOf = rounds,
-            Deck = deck ?? Game.Match.Deck.Write(shuffled),
+            Deck = deck ?? Rules.Deck.Write(shuffled),
             Leader = vez,
         });
         RunToSeriesEnd();

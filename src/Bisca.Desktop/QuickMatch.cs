@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bisca.Rules;
 
 namespace Bisca.Desktop;
 
@@ -6,8 +7,8 @@ namespace Bisca.Desktop;
 public sealed record QuickMatch(int HandSize, int Series)
 {
     public static QuickMatch? Parse(string hand, string series) =>
-        int.TryParse(hand, NumberStyles.None, CultureInfo.InvariantCulture, out var h) && h is 4 or 5 or 9
-        && int.TryParse(series, NumberStyles.None, CultureInfo.InvariantCulture, out var s) && s is 1 or 3 or 5
+        int.TryParse(hand, NumberStyles.None, CultureInfo.InvariantCulture, out var h) && SeriesRules.IsHandSize(h)
+        && int.TryParse(series, NumberStyles.None, CultureInfo.InvariantCulture, out var s) && SeriesRules.IsBestOf(s)
             ? new QuickMatch(h, s)
             : null;
 }

@@ -1,7 +1,7 @@
 using Bisca.Game.Scenes;
 using Bisca.Platform.Hosting;
 using Bisca.Platform.Logging;
-using Bisca.Platform.Randomness;
+using Bisca.Rules;
 using Bisca.Platform.Resources;
 using Bisca.Platform.Scene;
 using Bisca.Platform.Services;

@@ -1,5 +1,4 @@
-using Bisca.Game.Match;
-using Bisca.Platform.Randomness;
+using Bisca.Rules;
 
 namespace Bisca.Game.Tests;
 

@@ -1,5 +1,4 @@
-using Bisca.Game.Match;
-using Bisca.Platform.Randomness;
+using Bisca.Rules;
 using static Bisca.Game.Manager;
 
 namespace Bisca.Game.Tests;

@@ -1,4 +1,4 @@
-using Bisca.Game.Match;
+using Bisca.Rules;
 using Bisca.Game.Scenes;
 
 namespace Bisca.Game.Tests;

@@ -1,4 +1,4 @@
-using Bisca.Game.Match;
+using Bisca.Rules;
 using Bisca.Platform.Rooms;
 
 namespace Bisca.Game.Tests;
@@ -18,7 +18,7 @@ public sealed class OnlineCardTests
     public void A_card_from_the_opponent_is_played_only_in_its_turn_and_from_a_place_that_holds_one(string what, int turn, int index, bool played)
     {
         using var t = new TableFixture();
-        var position = Tests.Cards.Position(4, ["2-Copa", null, "3-Copa", "4-Copa"], ["3-Ouro", null, "4-Ouro", "5-Ouro"], "0-Espada", 0, stockOut: true, turn: turn);
+        var position = Bisca.Rules.Tests.Cards.Position(4, ["2-Copa", null, "3-Copa", "4-Copa"], ["3-Ouro", null, "4-Ouro", "5-Ouro"], "0-Espada", 0, stockOut: true, turn: turn);
         t.StartFromMenu(new MatchSettings { HandSize = 4, BestOf = 1, Opponent = MatchOpponent.Remote, Position = position });
         var lines = t.Game.Log.Lines.Count;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Bisca.Game.Match;
+using Bisca.Rules;
 using Bisca.Game.Scenes;
 
 namespace Bisca.Game.Tests;

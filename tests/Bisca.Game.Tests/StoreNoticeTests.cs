@@ -1,4 +1,4 @@
-using Bisca.Game.Match;
+using Bisca.Rules;
 using Bisca.Platform.Scene;
 using Bisca.Platform.Storage;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Bisca.Game.Match;
+using Bisca.Rules;
 using Bisca.Platform.Hosting;
 using Bisca.Platform.Input;
 using Bisca.Platform.Scene;

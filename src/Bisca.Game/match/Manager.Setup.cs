@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Bisca.Game.Match;
+using Bisca.Rules;
 using Bisca.Platform.Routines;
 using Bisca.Platform.Scene;
 

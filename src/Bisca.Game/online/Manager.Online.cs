@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Bisca.Game.Match;
+using Bisca.Rules;
 using Bisca.Platform.Routines;
 
 namespace Bisca.Game;
@@ -127,7 +127,7 @@ public sealed partial class Manager
         if (vez == 1)
         {
             canPlay = true;
-            online.sendVariavelUpdate("pronto", 1);
+            online.sendVariavelUpdate(MatchWire.Ready, 1);
         }
         else if (!opponentReady)
         {
@@ -142,7 +142,7 @@ public sealed partial class Manager
     /// <summary>The end of a draw online: the readiness exchange; whoever leads starts once both draws are done.</summary>
     private void FimDaCompraOnline()
     {
-        online.sendVariavelUpdate("pronto", 1);
+        online.sendVariavelUpdate(MatchWire.Ready, 1);
         if (online.pronto)
         {
             if (vez == 0)
@@ -183,7 +183,7 @@ public sealed partial class Manager
         online.StopTimer();
         online.pronto = false;
         online.timerstopped = true;
-        online.sendVariavelUpdate("carta", indice);
+        online.sendVariavelUpdate(MatchWire.Card, indice);
     }
 
     /// <summary>
@@ -195,8 +195,8 @@ public sealed partial class Manager
     /// needs the opponent.
     /// </summary>
     public bool MaoJaJogada =>
-        (Partida.Phase == Match.MatchPhase.TrickFull && Partida.StockCount == 0 && Partida.Held(0) == 0 && Partida.Held(1) == 0)
-        || (Partida.Phase is Match.MatchPhase.HandOver or Match.MatchPhase.SeriesOver && Partida.HandsPlayed > totalJogos);
+        (Partida.Phase == MatchPhase.TrickFull && Partida.StockCount == 0 && Partida.Held(0) == 0 && Partida.Held(1) == 0)
+        || (Partida.Phase is MatchPhase.HandOver or MatchPhase.SeriesOver && Partida.HandsPlayed > totalJogos);
 
     private int SeguinteOnline(HandResult mao, int liderDaMao) =>
         mao.Points1 == mao.Points2 ? 1 - liderDaMao : mao.Points1 > mao.Points2 ? 0 : 1;

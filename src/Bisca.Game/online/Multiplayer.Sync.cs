@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Bisca.Game.Match;
+using Bisca.Rules;
 using Bisca.Platform.Rooms;
 using Bisca.Platform.Scene;
 using Bisca.Platform.Social;
@@ -44,15 +44,15 @@ public sealed partial class Multiplayer
 
     public void SendShuffledCard(string cardshuffled)
     {
-        userVars.Add(UserVariable.Text("cartabarralhada", cardshuffled));
-        userVars.Add(UserVariable.Int("firstplayer", manager.vez));
+        userVars.Add(UserVariable.Text(MatchWire.ShuffledDeck, cardshuffled));
+        userVars.Add(UserVariable.Int(MatchWire.FirstPlayer, manager.vez));
         SendUserVars();
     }
 
     public void SendMyFBId()
     {
         var id = game.Social.UserId ?? "";
-        userVars.Add(UserVariable.Text("FBId", id + "_" + game.Preferences.GetInt("IdPlayer").ToString(CultureInfo.InvariantCulture)));
+        userVars.Add(UserVariable.Text(MatchWire.Identity, MatchWire.WriteIdentity(id, game.Preferences.GetInt("IdPlayer"))));
         SendUserVars();
     }
 
@@ -121,22 +121,22 @@ public sealed partial class Multiplayer
         HeardFromOpponent();
         UserVariable? Get(string name) => changedVars.Contains(name) ? vars.FirstOrDefault(v => v.Name == name) : null;
 
-        if (Get("carta") is { } carta)
+        if (Get(MatchWire.Card) is { } carta)
         {
             ReceiveCarta(carta.IntValue);
         }
 
-        if (Get("cartabarralhada") is { } baralho)
+        if (Get(MatchWire.ShuffledDeck) is { } baralho)
         {
-            ReceiveDeck(baralho.TextValue, vars.FirstOrDefault(v => v.Name == "firstplayer")?.IntValue);
+            ReceiveDeck(baralho.TextValue, vars.FirstOrDefault(v => v.Name == MatchWire.FirstPlayer)?.IntValue);
         }
 
-        if (Get("pronto") is not null)
+        if (Get(MatchWire.Ready) is not null)
         {
             ReceivePronto();
         }
 
-        if (Get("FBId") is { TextValue: { } fbid })
+        if (Get(MatchWire.Identity) is { TextValue: { } fbid })
         {
             ReceiveFBIdVariable(fbid);
         }
@@ -198,7 +198,7 @@ public sealed partial class Multiplayer
 
     private void ReceiveCarta(int? value)
     {
-        if (value is not int k || k < 0 || k >= manager.indeceModoJogo)
+        if (MatchWire.HandIndex(value, manager.indeceModoJogo) is not int k)
         {
             Desencontro($"Rooms: a card at hand index {value?.ToString(CultureInfo.InvariantCulture) ?? "(none)"} is no place of the hand: ignored");
             return;
@@ -237,13 +237,13 @@ public sealed partial class Multiplayer
 
     private void ReceiveDeck(string? deck, int? firstPlayer)
     {
-        if (firstPlayer is not (0 or 1))
+        if (MatchWire.Side(firstPlayer) is not int leader)
         {
             Desencontro($"Rooms: a deck with \"firstplayer\" {firstPlayer?.ToString(CultureInfo.InvariantCulture) ?? "(none)"}: ignored");
             return;
         }
 
-        if (deck == null || !IsWholeDeck(deck))
+        if (deck == null || MatchWire.WholeDeck(deck) is null)
         {
             Desencontro("Rooms: a deck string that is not the 40 cards once each: ignored");
             return;
@@ -258,11 +258,11 @@ public sealed partial class Multiplayer
 
         if (!manager.ProntoParaBaralho || baralhoPendente != null)
         {
-            baralhoPendente = (deck, firstPlayer.Value);
+            baralhoPendente = (deck, leader);
             return;
         }
 
-        DealFrom(deck, firstPlayer.Value);
+        DealFrom(deck, leader);
     }
 
     /// <summary>This device deals the new hand itself: a deck held from the opponent has no place in it.</summary>
@@ -312,20 +312,15 @@ public sealed partial class Multiplayer
 
     private void ReceiveFBIdVariable(string fbid)
     {
-        var parts = fbid.Split('_');
-        if (parts.Length != 2 || Opponent == null || parts[0] != Opponent.UserId)
+        if (MatchWire.ReadIdentity(fbid) is not { } identity || Opponent == null || identity.Account != Opponent.UserId)
         {
             game.Log.Write("Rooms: an identity that is not the opponent's as the server knows them: ignored");
             return;
         }
 
-        game.Preferences.SetInt("IdAdversario", int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var id) ? id : 0);
-        ReceiveFBId(parts[0]);
+        game.Preferences.SetInt("IdAdversario", identity.RecordId);
+        ReceiveFBId(identity.Account);
     }
-
-    /// <summary>Exactly the 40 cards, each once.</summary>
-    internal static bool IsWholeDeck(string deck) =>
-        deck.Split('+', StringSplitOptions.RemoveEmptyEntries).Length == 40 && Deck.Read(deck).Count == 40;
 
     private static IEnumerator Query(Func<SocialAnswer> send, Action<SocialAnswer> deal) => SocialRetry.UntilAnswered(send, deal);
 }

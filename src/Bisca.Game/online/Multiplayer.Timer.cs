@@ -1,5 +1,5 @@
 using System.Collections;
-using Bisca.Game.Match;
+using Bisca.Rules;
 using Bisca.Platform.Routines;
 using Bisca.Platform.Scene;
 

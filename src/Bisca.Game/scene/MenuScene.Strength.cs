@@ -1,5 +1,5 @@
 using System.Numerics;
-using Bisca.Game.Match;
+using Bisca.Rules;
 using Bisca.Platform.Scene;
 
 namespace Bisca.Game.Scenes;

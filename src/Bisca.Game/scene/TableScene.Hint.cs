@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bisca.Platform.Scene;
+using Bisca.Rules;
 
 namespace Bisca.Game.Scenes;
 
@@ -17,5 +18,5 @@ public static partial class TableScene
 
     /// <summary>Nhô Zidu's strength, just under its score plate (over it would sit on the rim); the table writes it.</summary>
     private static void BuildStrengthCaption(Node plate, SceneTexts texts) =>
-        plate.Add(texts.Key(Caption(StrengthCaptionName, new Vector2(0, -76), ""), Manager.StrengthTextKey(Match.ComputerStrength.Classic)));
+        plate.Add(texts.Key(Caption(StrengthCaptionName, new Vector2(0, -76), ""), Manager.StrengthTextKey(ComputerStrength.Classic)));
 }

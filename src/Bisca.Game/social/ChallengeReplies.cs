@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bisca.Rules;
 
 namespace Bisca.Game;
 
@@ -28,8 +29,8 @@ internal static class ChallengeReplies
         var campos = record.Split('-');
         return campos.Length >= 3
             && campos[0].Trim().Length > 0
-            && TryInt(campos[1], out var tamanho) && IsHandSize(tamanho)
-            && TryInt(campos[2], out var serie) && IsSeriesLength(serie);
+            && TryInt(campos[1], out var tamanho) && SeriesRules.IsHandSize(tamanho)
+            && TryInt(campos[2], out var serie) && SeriesRules.IsBestOf(serie);
     }
 
     /// <summary>An answer record: the friend's id and a status; an acceptance also names its room, a number and the hand size.</summary>
@@ -42,7 +43,7 @@ internal static class ChallengeReplies
         }
 
         return estado != FacebookManager.Aceite
-            || (campos.Length >= 5 && campos[2].Trim().Length > 0 && TryInt(campos[3], out _) && TryInt(campos[4], out var tamanho) && IsHandSize(tamanho));
+            || (campos.Length >= 5 && campos[2].Trim().Length > 0 && TryInt(campos[3], out _) && TryInt(campos[4], out var tamanho) && SeriesRules.IsHandSize(tamanho));
     }
 
     /// <summary>The room reply's first record, or null when it does not read.</summary>
@@ -51,7 +52,7 @@ internal static class ChallengeReplies
         var campos = reply.Trim().Split('+')[0].Split('-');
         if (campos.Length < 4
             || campos[0].Trim().Length == 0
-            || !TryInt(campos[1], out var tamanho) || !IsHandSize(tamanho)
+            || !TryInt(campos[1], out var tamanho) || !SeriesRules.IsHandSize(tamanho)
             || campos[2].Trim().Length == 0
             || !TryInt(campos[3], out var tempo))
         {
@@ -59,14 +60,10 @@ internal static class ChallengeReplies
         }
 
         var nome = campos.Length > 4 ? campos[4].Trim() : "";
-        int? serie = campos.Length > 5 && TryInt(campos[5], out var lida) && IsSeriesLength(lida) ? lida : null;
+        int? serie = campos.Length > 5 && TryInt(campos[5], out var lida) && SeriesRules.IsBestOf(lida) ? lida : null;
         return new RoomRecord(campos[0].Trim(), tamanho, campos[2].Trim(), tempo, nome, serie);
     }
 
     public static bool TryInt(string text, out int value) =>
         int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
-
-    public static bool IsHandSize(int size) => size is 4 or 5 or 9;
-
-    public static bool IsSeriesLength(int length) => length is 1 or 3 or 5;
 }

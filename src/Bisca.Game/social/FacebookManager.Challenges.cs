@@ -3,6 +3,7 @@ using System.Globalization;
 using Bisca.Platform.Routines;
 using Bisca.Platform.Scene;
 using Bisca.Platform.Social;
+using Bisca.Rules;
 
 namespace Bisca.Game;
 
@@ -371,7 +372,7 @@ public sealed partial class FacebookManager
         manager.SetMultiplayer(true);
 
         // With no series length from the reply or a record, one hand rather than no match at all.
-        var serie = ChallengeReplies.IsSeriesLength(manager.idNumRonda) ? manager.idNumRonda : 1;
+        var serie = SeriesRules.IsBestOf(manager.idNumRonda) ? manager.idNumRonda : 1;
         game.Multiplayer.PlayInRoom(sala, gameMode, serie, nomeJogador);
         menu.GoToMultiplayer();
     }

@@ -179,9 +179,9 @@ public sealed partial class Manager
     }
 
     /// <summary>The tutorial's Nhô Zidu: the script chooses, whatever the model would allow.</summary>
-    private sealed class RoteiroTutorial(Manager manager) : Match.IOpponent
+    private sealed class RoteiroTutorial(Manager manager) : Rules.IOpponent
     {
-        public int ChooseCard(Match.MatchModel match, int side) => manager.ProximaJogadaDoRoteiro();
+        public int ChooseCard(Rules.MatchModel match, int side) => manager.ProximaJogadaDoRoteiro();
     }
 
     partial void TutorialCartaDoComputadorMostrada()

@@ -23,10 +23,6 @@ public static class ChallengeRules
     /// <summary>The room reply's "tempojogada": the seconds of the online turn timer.</summary>
     public const int TurnSeconds = 20;
 
-    public static bool IsHandSize(long value) => value is 4 or 5 or 9;
-
-    public static bool IsBestOf(long value) => value is 1 or 3 or 5;
-
     /// <summary>128 random bits as lowercase hex: nobody finds the room who was not told its name.</summary>
     public static string NewRoomName() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
 

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using Bisca.Rules;
 using Bisca.Server.Accounts;
 using Bisca.Server.Rooms;
 using Bisca.Server.Storage;
@@ -40,12 +41,12 @@ public sealed class ChallengeScript(Database database, TimeProvider clock, IRoom
         var guest = Id(form, "guest");
         var handSize = Fields.Integer(form["gmode"], "gmode", 0, long.MaxValue);
         var bestOf = Fields.Integer(form["bestof"], "bestof", 0, long.MaxValue);
-        if (!ChallengeRules.IsHandSize(handSize))
+        if (!SeriesRules.IsHandSize(handSize))
         {
             throw Refusal.BadRequest("field \"gmode\" must be 4, 5 or 9");
         }
 
-        if (!ChallengeRules.IsBestOf(bestOf))
+        if (!SeriesRules.IsBestOf(bestOf))
         {
             throw Refusal.BadRequest("field \"bestof\" must be 1, 3 or 5");
         }

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Bisca.Game;
-using Bisca.Game.Match;
+using Bisca.Rules;
 using Bisca.Platform.Rooms;
 using Bisca.Platform.Social;
 using Bisca.Server.Tests.Support;
@@ -36,10 +36,10 @@ public sealed class OnlineGuardTests() : AnaAndScriptedPeer("bisca-online-guard-
         { "a card at index 9", [UserVariable.Int("carta", 9)] },
         { "a card at the hand size", [UserVariable.Int("carta", 4)] },
         { "a card as text", [UserVariable.Text("carta", "0")] },
-        { "a deck of 39 cards", [UserVariable.Text("cartabarralhada", string.Join("+", Bisca.Game.Match.Deck.Write(Bisca.Game.Match.Deck.Fresh()).Split('+', StringSplitOptions.RemoveEmptyEntries).Skip(1)) + "+"), UserVariable.Int("firstplayer", 0)] },
-        { "a deck with a card twice", [UserVariable.Text("cartabarralhada", "1-Copa+" + string.Join("+", Bisca.Game.Match.Deck.Write(Bisca.Game.Match.Deck.Fresh()).Split('+', StringSplitOptions.RemoveEmptyEntries).Skip(1)) + "+"), UserVariable.Int("firstplayer", 0)] },
-        { "a whole deck in the middle of the hand", [UserVariable.Text("cartabarralhada", Bisca.Game.Match.Deck.Write(Bisca.Game.Match.Deck.Fresh())), UserVariable.Int("firstplayer", 0)] },
-        { "firstplayer 2", [UserVariable.Text("cartabarralhada", Bisca.Game.Match.Deck.Write(Bisca.Game.Match.Deck.Fresh())), UserVariable.Int("firstplayer", 2)] },
+        { "a deck of 39 cards", [UserVariable.Text("cartabarralhada", string.Join("+", Bisca.Rules.Deck.Write(Bisca.Rules.Deck.Fresh()).Split('+', StringSplitOptions.RemoveEmptyEntries).Skip(1)) + "+"), UserVariable.Int("firstplayer", 0)] },
+        { "a deck with a card twice", [UserVariable.Text("cartabarralhada", "1-Copa+" + string.Join("+", Bisca.Rules.Deck.Write(Bisca.Rules.Deck.Fresh()).Split('+', StringSplitOptions.RemoveEmptyEntries).Skip(1)) + "+"), UserVariable.Int("firstplayer", 0)] },
+        { "a whole deck in the middle of the hand", [UserVariable.Text("cartabarralhada", Bisca.Rules.Deck.Write(Bisca.Rules.Deck.Fresh())), UserVariable.Int("firstplayer", 0)] },
+        { "firstplayer 2", [UserVariable.Text("cartabarralhada", Bisca.Rules.Deck.Write(Bisca.Rules.Deck.Fresh())), UserVariable.Int("firstplayer", 2)] },
         { "a forged identity", [UserVariable.Text("FBId", "999_5")] },
         { "an identity without its parts", [UserVariable.Text("FBId", "nonsense")] },
     };

@@ -204,7 +204,7 @@ public sealed class OnlineMatchTests : IDisposable
 
     /// <summary>Between two tricks: drawn for, nothing on the table, nothing being dealt.</summary>
     private static bool Settled(Manager m) =>
-        m.Partida.Phase == Bisca.Game.Match.MatchPhase.Playing && m.Partida.CardsOnTable == 0 && !m.DistribuindoCartas && !m.compraCarta;
+        m.Partida.Phase == Bisca.Rules.MatchPhase.Playing && m.Partida.CardsOnTable == 0 && !m.DistribuindoCartas && !m.compraCarta;
 
     private static string[] Names(IEnumerable<Manager.Carta> hand) => hand.Select(c => c.imagemMao == null ? "" : c.indece + "-" + c.naipe).ToArray();
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Bisca.Game;
-using Bisca.Game.Match;
+using Bisca.Rules;
 using Bisca.Platform.Rooms;
 
 namespace Bisca.Server.Tests.GameClient;
