@@ -1,6 +1,6 @@
 using Bisca.Game;
-using Bisca.Rules;
 using Bisca.Platform.Hosting;
+using Bisca.Rules;
 
 namespace Bisca.Cli;
 

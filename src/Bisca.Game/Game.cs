@@ -1,13 +1,13 @@
 using Bisca.Game.Scenes;
 using Bisca.Platform.Hosting;
 using Bisca.Platform.Logging;
-using Bisca.Rules;
 using Bisca.Platform.Resources;
 using Bisca.Platform.Scene;
 using Bisca.Platform.Services;
 using Bisca.Platform.Storage;
 using Bisca.Platform.Timing;
 using Bisca.Platform.Web;
+using Bisca.Rules;
 
 namespace Bisca.Game;
 

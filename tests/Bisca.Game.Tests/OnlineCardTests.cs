@@ -1,5 +1,5 @@
-using Bisca.Rules;
 using Bisca.Platform.Rooms;
+using Bisca.Rules;
 
 namespace Bisca.Game.Tests;
 

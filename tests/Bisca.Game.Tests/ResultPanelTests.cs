@@ -1,6 +1,6 @@
 using System.Globalization;
-using Bisca.Rules;
 using Bisca.Game.Scenes;
+using Bisca.Rules;
 
 namespace Bisca.Game.Tests;
 

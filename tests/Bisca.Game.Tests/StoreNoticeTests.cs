@@ -1,6 +1,6 @@
-using Bisca.Rules;
 using Bisca.Platform.Scene;
 using Bisca.Platform.Storage;
+using Bisca.Rules;
 
 namespace Bisca.Game.Tests;
 

@@ -1,8 +1,8 @@
-using Bisca.Rules;
 using Bisca.Game.Scenes;
 using Bisca.Platform.Hosting;
 using Bisca.Platform.Input;
 using Bisca.Platform.Scene;
+using Bisca.Rules;
 
 namespace Bisca.Game.Tests;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Bisca.Rules;
 using Bisca.Platform.Hosting;
 using Bisca.Platform.Input;
 using Bisca.Platform.Scene;
+using Bisca.Rules;
 
 namespace Bisca.Game.Tests;
 

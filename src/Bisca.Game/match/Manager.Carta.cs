@@ -1,5 +1,5 @@
-using Bisca.Rules;
 using Bisca.Platform.Scene;
+using Bisca.Rules;
 
 namespace Bisca.Game;
 

@@ -53,22 +53,4 @@ public sealed partial class Manager
         CardPlayed?.Invoke(2, indice, carta);
         IniciarRotina(ComputerPlayAnimation());
     }
-
-    /// <summary>The card player 2 leads.</summary>
-    public int PlayBeforePlayer() => ComLastSeen(computador.Lead(Partida, 1));
-
-    /// <summary>Leads the lowest of the answers it would give to a random sample of player 1's cards.</summary>
-    public int ComputerPlayBeforePlayerLastCards() => ComLastSeen(computador.LeadBySample(Partida, 1));
-
-    /// <summary>Player 2's answer to <paramref name="playerCard"/>.</summary>
-    public int ComputerPlayAfterPlayer(Carta playerCard) => ComputerPlayer.Answer(Partida, 1, playerCard.Card);
-
-    /// <summary>The usual answer to <paramref name="playerCard"/>.</summary>
-    public int ChooseBestCard(Carta playerCard) => ComputerPlayer.ChooseBest(Partida, 1, playerCard.Card);
-
-    private int ComLastSeen(int indice)
-    {
-        LastSeen = VerCartas(computador.LastSeen);
-        return indice;
-    }
 }

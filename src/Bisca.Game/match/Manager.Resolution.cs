@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using Bisca.Rules;
 using Bisca.Platform.Routines;
+using Bisca.Rules;
 
 namespace Bisca.Game;
 

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Globalization;
-using Bisca.Rules;
 using Bisca.Platform.Routines;
 using Bisca.Platform.Scene;
+using Bisca.Rules;
 
 namespace Bisca.Game;
 

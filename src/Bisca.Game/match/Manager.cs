@@ -1,6 +1,6 @@
-using Bisca.Rules;
 using Bisca.Platform.Hosting;
 using Bisca.Platform.Scene;
+using Bisca.Rules;
 
 namespace Bisca.Game;
 

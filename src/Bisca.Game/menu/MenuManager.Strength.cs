@@ -1,5 +1,5 @@
-using Bisca.Rules;
 using Bisca.Game.Scenes;
+using Bisca.Rules;
 
 namespace Bisca.Game;
 

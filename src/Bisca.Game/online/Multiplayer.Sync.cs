@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Globalization;
-using Bisca.Rules;
 using Bisca.Platform.Rooms;
 using Bisca.Platform.Scene;
 using Bisca.Platform.Social;
+using Bisca.Rules;
 
 namespace Bisca.Game;
 

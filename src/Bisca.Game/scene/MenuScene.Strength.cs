@@ -1,6 +1,6 @@
 using System.Numerics;
-using Bisca.Rules;
 using Bisca.Platform.Scene;
+using Bisca.Rules;
 
 namespace Bisca.Game.Scenes;
 

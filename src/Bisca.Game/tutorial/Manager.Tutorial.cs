@@ -1,7 +1,7 @@
 using System.Collections;
-using Bisca.Rules;
 using Bisca.Game.Scenes;
 using Bisca.Platform.Scene;
+using Bisca.Rules;
 
 namespace Bisca.Game;
 

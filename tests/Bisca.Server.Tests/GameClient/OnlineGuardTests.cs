@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Bisca.Game;
-using Bisca.Rules;
 using Bisca.Platform.Rooms;
 using Bisca.Platform.Social;
+using Bisca.Rules;
 using Bisca.Server.Tests.Support;
 
 namespace Bisca.Server.Tests.GameClient;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Bisca.Game;
-using Bisca.Rules;
 using Bisca.Platform.Rooms;
+using Bisca.Rules;
 
 namespace Bisca.Server.Tests.GameClient;
 

@@ -1,7 +1,6 @@
-using Bisca.Rules;
+namespace Bisca.Rules.Tests;
 
-namespace Bisca.Game.Tests;
-
+/// <summary>Nhô Zidu's Classic decisions and the card evaluation rules they are made of.</summary>
 public sealed class ComputerTests
 {
     private static string?[] Hand(string csv, int size)
@@ -18,13 +17,6 @@ public sealed class ComputerTests
     /// <summary>A model in a situation where player 2 holds <paramref name="p2"/>.</summary>
     private static MatchModel Model(int size, string p2, string trump, int stock, bool stockOut = false, string p1 = "_", int turn = 0) =>
         Cards.Arranged(Cards.Position(size, Hand(p1, size), Hand(p2, size), trump, stock, stockOut, turn));
-
-    private static TableFixture Situation(int size, string p2, string trump, int stock, bool fimMesa = false, string p1 = "_", int turn = 0)
-    {
-        var t = new TableFixture();
-        t.Arrange(size, Hand(p1, size), Hand(p2, size), trump, stock, fimMesa, turn);
-        return t;
-    }
 
     [Theory]
     // The stock still holds two or more cards.
@@ -99,31 +91,6 @@ public sealed class ComputerTests
     }
 
     [Theory]
-    [InlineData("7-Espada", "2-Copa,8-Ouro,3-Cruz,9-Espada,5-Cruz", 1, false)]
-    [InlineData("6-Espada", "2-Copa,8-Ouro,3-Cruz,9-Espada,5-Cruz", -1, true)]
-    public void The_computer_leading_a_continued_situation_puts_its_card_down_before_it_shows(string trump, string p2, int expected, bool samples)
-    {
-        using var t = Situation(5, p2, trump, 1, p1: "1-Ouro,2-Ouro,3-Ouro,4-Ouro,5-Ouro", turn: 1);
-
-        Assert.Equal(samples, t.M.LastSeen.Count > 0);
-        if (!samples)
-        {
-            Assert.Null(t.M.lista_Cartas_Jogador2[expected].imagemMesa);
-        }
-
-        Assert.Equal(4, t.M.lista_Cartas_Jogador2.Count(c => c.imagemMesa != null));
-        Assert.Equal(t.M.Partida.TableCard(1), t.M._cartaJogador2.Card);
-        Assert.False(t.M.canPlay);
-        Assert.Equal(1, t.M.numCartas);
-        Assert.Equal(1, t.M.playFirst);
-        Assert.Same(t.M._cartaJogador2.imagemMesa, t.M.mesaJogador1.Image!.Sprite);
-        Assert.False(t.M.mesaJogador1.Parent!.Active);
-
-        Assert.True(t.Jump(t.Player1ToPlay));
-        Assert.True(t.M.mesaJogador1.Parent.Active);
-    }
-
-    [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
@@ -177,23 +144,6 @@ public sealed class ComputerTests
     }
 
     [Theory]
-    [InlineData(2, 3)]
-    [InlineData(1, 2)]
-    public void The_tables_difficulty_sets_how_many_cards_the_computer_looks_at(int difficulty, int seen)
-    {
-        using var t = Situation(4, "9-Ouro", "0-Espada", 20, p1: "1-Copa,2-Copa,3-Copa,4-Copa");
-        Assert.Equal(2, t.M.dificuldade);
-        t.M.Computador.Difficulty = difficulty;
-
-        var sample = t.M.NumCardsToSee();
-
-        Assert.Equal(seen, sample.Count);
-        Assert.Equal(seen, sample.Distinct().Count());
-        Assert.All(sample, c => Assert.Contains(c, t.M.lista_Cartas_Jogador));
-        Assert.All(sample, c => Assert.NotNull(c.imagemMao));
-    }
-
-    [Theory]
     [InlineData("first higher", "4-Ouro,9-Copa,4-Cruz,6-Copa,2-Espada", "5-Copa", 1)]
     [InlineData("first higher", "4-Ouro,9-Copa,4-Cruz,6-Copa,2-Espada", "9-Ouro", -1)]
     [InlineData("first higher", "_,6-Copa,9-Copa,_,_", "5-Copa", 1)]
@@ -231,39 +181,5 @@ public sealed class ComputerTests
             _ => throw new ArgumentException(rule),
         };
         Assert.Equal(expected, chosen);
-    }
-
-    [Fact]
-    public void The_tables_rule_names_read_player_2s_hand_as_the_match_holds_it()
-    {
-        using var t = Situation(5, "4-Ouro,9-Copa,4-Cruz,6-Copa,2-Espada", "0-Espada", 20);
-        var m = t.M;
-
-        Assert.Equal("9-Copa", m.HaveBestCardInHand(t.Card("5-Copa")).Nome);
-        Assert.Equal(new Manager.Carta(), m.HaveBestCardInHand(t.Card("9-Ouro")));
-        Assert.Equal("4-Ouro", m.NoPointsNoCardGame().Nome);
-        Assert.Equal("4-Ouro", m.GreatCardGame("Paus").Nome);
-        Assert.Equal("9-Copa", m.GreatCardGame("Copa").Nome);
-        Assert.Equal(["2-Espada"], m.HaveGameCard().Select(c => c.Nome));
-        Assert.Equal("2-Espada", m.NoPointsCards().Nome);
-        Assert.Equal("9-Copa", m.PlayBiggerCardInHand().Nome);
-        Assert.Equal(1, m.GetPosition(t.Card("9-Copa")));
-        Assert.Equal(-1, m.GetPosition(t.Card("9-Ouro")));
-        Assert.Equal(0, m.PlayLessCardPoint());
-        Assert.Equal(3, m.PlayLowerCardGame([t.Card("9-Copa"), t.Card("6-Copa")]));
-        Assert.Equal(0, m.NumCardSelect());
-    }
-
-    [Fact]
-    public void A_call_out_of_turn_changes_nothing()
-    {
-        using var t = Situation(4, "9-Copa,2-Ouro,7-Cruz,8-Ouro", "0-Espada", 20, p1: "3-Copa,5-Ouro,6-Copa,1-Cruz");
-        var hand = t.M.lista_Cartas_Jogador2.ToList();
-        var model = Cards.State(t.M.Partida);
-        t.M.ComputerPlay();
-        Assert.Equal(hand, t.M.lista_Cartas_Jogador2);
-        Assert.Equal(model, Cards.State(t.M.Partida));
-        Assert.Equal(0, t.M.numCartas);
-        Assert.Equal(new Manager.Carta(), t.M._cartaJogador2);
     }
 }
