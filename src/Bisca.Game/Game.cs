@@ -97,8 +97,6 @@ public sealed class Game : IDisposable
     /// <summary>This game's room connection: two games in one process each have their own.</summary>
     public RoomHolder Rooms { get; } = new();
 
-    /// <summary>The match state the controllers share game-wide (turn, guard, deck string, results).</summary>
-    public ManagerStatics Statics { get; } = new();
 
     /// <summary>The texts of the current language, kept for the game's whole life.</summary>
     public LocalizationManager Localization { get; }

@@ -109,7 +109,7 @@ public sealed class DeckTests
 
         Assert.Equal(Cards.Shuffled(5), read.Select(c => c.Card));
         Assert.All(read, c => Assert.Same(t.M.imagemCartas[c.Card.Id], c.imagemMao));
-        Assert.Empty(t.M.lista_Cartas);
+        Assert.Equal(read, t.M.lista_Cartas);
         Assert.Equal(text, EscreverBaralho(read));
     }
 
@@ -119,7 +119,7 @@ public sealed class DeckTests
     public void The_online_shuffle_writes_the_deck_string_and_an_offline_one_leaves_it_empty(bool online)
     {
         using var t = new TableFixture();
-        t.Game.Statics.cartabaralhada = "old";
+        t.M.Session.DeckString = "old";
         t.M.SetMultiplayer(online);
         t.M.Atribuir_Valor_Cartas();
         t.M.Baralhar_Cartas();
@@ -180,15 +180,14 @@ public sealed class DeckTests
     }
 
     [Fact]
-    public void Reading_a_deck_string_on_the_table_takes_the_named_cards_out_of_the_stock()
+    public void A_deck_string_on_the_table_lays_each_card_it_names_once_and_only_those()
     {
         using var t = new TableFixture();
         t.M.Atribuir_Valor_Cartas();
         var read = t.M.GetShuffledCard("7-Cruz+7-Cruz+8-Copa");
 
         Assert.Equal(["7-Cruz", "8-Copa"], read.Select(c => c.Nome));
-        Assert.Equal(38, t.M.lista_Cartas.Count);
-        Assert.DoesNotContain(t.M.lista_Cartas, c => c.Nome is "7-Cruz" or "8-Copa");
+        Assert.Equal(["7-Cruz", "8-Copa"], t.M.lista_Cartas.Select(c => c.Nome));
     }
 
     [Fact]
@@ -228,30 +227,10 @@ public sealed class DeckTests
     }
 
     [Theory]
-    [InlineData(12, 11, 0)]
-    [InlineData(11, 10, 0)]
-    [InlineData(10, 9, 1)]
-    [InlineData(3, 2, 1)]
-    [InlineData(2, 1, 2)]
-    [InlineData(1, 0, 1)]
-    public void Drawing_switches_the_pile_image_by_the_cards_left(int before, int left, int pile)
-    {
-        using var t = new TableFixture();
-        t.Arrange(4, ["2-Copa", "3-Copa", "4-Copa", "5-Copa"], ["2-Ouro", "3-Ouro", "4-Ouro", "5-Ouro"], "0-Espada", before);
-        var top = t.M.lista_Cartas[0];
-        Assert.Equal(t.M.Partida.Stock[0], top.Card);
-        t.M.carta_Mesa.Image!.Sprite = t.M.estadoCartaMesa[0];
-
-        var drawn = t.M.PegarCartaBaralho();
-
-        Assert.Equal(top, drawn);
-        Assert.Equal(left, t.M.lista_Cartas.Count);
-        Assert.Same(t.M.estadoCartaMesa[pile], t.M.carta_Mesa.Image.Sprite);
-    }
-
-    [Theory]
     [InlineData(13, 11, 0)]
+    [InlineData(12, 10, 0)]
     [InlineData(11, 9, 1)]
+    [InlineData(10, 8, 1)]
     [InlineData(3, 1, 2)]
     [InlineData(1, 0, -1)]
     public void The_pile_after_a_tricks_draw_shows_how_many_cards_are_left(int before, int left, int pile)
@@ -273,13 +252,5 @@ public sealed class DeckTests
         {
             Assert.Same(t.M.estadoCartaMesa[pile], t.M.carta_Mesa.Image!.Sprite);
         }
-    }
-
-    [Fact]
-    public void Drawing_from_an_empty_stock_gives_the_empty_card()
-    {
-        using var t = new TableFixture();
-        Assert.Empty(t.M.lista_Cartas);
-        Assert.Equal(new Carta(), t.M.PegarCartaBaralho());
     }
 }

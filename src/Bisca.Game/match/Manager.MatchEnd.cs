@@ -26,11 +26,7 @@ public sealed partial class Manager
             return;
         }
 
-        var mao = Partida.LastHand!.Value;
-        totalJogos = Partida.HandsPlayed;
-        totalNumRonda1 = Partida.SeriesPoints(0);
-        totalNumRonda2 = Partida.SeriesPoints(1);
-        var fimDaSerie = mao.SeriesOver;
+        var fimDaSerie = Partida.LastHand!.Value.SeriesOver;
 
         HandFinished?.Invoke();
         if (fimDaSerie)
@@ -53,23 +49,20 @@ public sealed partial class Manager
     public void VereficarQuemVenveuRonda()
     {
         var seguinte = Partida.LastHand is { NextLeader: >= 0 } mao ? (multiplayer ? SeguinteOnline(mao, Partida.Leader) : mao.NextLeader) : vez;
+        var s = Session;
         if (pontosTotal1 > pontosTotal2)
         {
-            vitoria = 1;
-            empate = 0;
-            pontosganhos = pontosTotal1;
+            (s.Won, s.Drawn, s.PointsWon) = (1, 0, pontosTotal1);
             AtualizarRegisto();
             IniciarRotina(LoseAnimation());
         }
         else if (pontosTotal1 < pontosTotal2)
         {
-            perda = 1;
+            s.Lost = 1;
         }
         else
         {
-            vitoria = 0;
-            empate = 1;
-            pontosganhos = pontosTotal1;
+            (s.Won, s.Drawn, s.PointsWon) = (0, 1, pontosTotal1);
             AtualizarRegisto();
         }
 
@@ -113,9 +106,9 @@ public sealed partial class Manager
 
         if (!multiplayer)
         {
-            vitoria = pontosTotal1 > pontosTotal2 ? 1 : 0;
-            empate = pontosTotal1 == pontosTotal2 ? 1 : 0;
-            perda = pontosTotal1 < pontosTotal2 ? 1 : 0;
+            Session.Won = pontosTotal1 > pontosTotal2 ? 1 : 0;
+            Session.Drawn = pontosTotal1 == pontosTotal2 ? 1 : 0;
+            Session.Lost = pontosTotal1 < pontosTotal2 ? 1 : 0;
             conteudo.Child(ResultPanel.GroupA).Active = true;
             conteudo.Child(ResultPanel.GroupB).Active = false;
         }
@@ -167,14 +160,13 @@ public sealed partial class Manager
             return;
         }
 
-        totalNumRonda1 = 0;
-        totalNumRonda2 = 0;
-        totalJogos = 0;
         Partida.NewSeries();
         IniciarRotina(RestartGame());
     }
 
     /// <summary>Reports a won or drawn hand to the backend; the match does not wait for it.</summary>
     private void AtualizarRegisto() =>
-        game.Loop.Routines.Start(player.AtualizarDadosPlayer("pontos" + indeceModoJogo.ToString(CultureInfo.InvariantCulture)));
+        game.Loop.Routines.Start(player.AtualizarDadosPlayer(
+            "pontos" + indeceModoJogo.ToString(CultureInfo.InvariantCulture),
+            new HandReport(vitoria == 1 && empate == 0, empate == 1, pontosganhos)));
 }

@@ -32,10 +32,7 @@ public sealed partial class Manager
         PararPartida();
         EscreverSerie();
         numVitoria.Label!.Text = "";
-        totalNumRonda1 = 0;
-        totalNumRonda2 = 0;
-        totalJogos = 0;
-        partida?.NewSeries();
+        Partida.NewSeries();
         ResetValueStart();
         PosicoesEmRepouso();
     }
@@ -50,10 +47,7 @@ public sealed partial class Manager
         pontosPlayer1.Label!.Text = "0";
         pontosPlayer2.Label!.Text = "0";
         EscreverSerie();
-        totalNumRonda1 = 0;
-        totalNumRonda2 = 0;
-        totalJogos = 0;
-        partida?.NewSeries();
+        Partida.NewSeries();
         LimparVistaDaMao();
         pontosTotal1 = 0;
         pontosTotal2 = 0;
@@ -98,7 +92,7 @@ public sealed partial class Manager
     {
         lista_Cartas_Jogador = new List<Carta>(indeceModoJogo);
         lista_Cartas_Jogador2 = new List<Carta>(indeceModoJogo);
-        lista_Cartas = [];
+        Session.NextDeck = [];
         listaCartasJogadas = [];
     }
 

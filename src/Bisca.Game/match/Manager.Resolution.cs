@@ -13,8 +13,6 @@ public sealed partial class Manager
         yield return Wait.Seconds(2);
         var vaza = Partida.ResolveTrick();
         fimJogo = vaza.HandOver;
-        modo = Partida.EarlyLead;
-        vencedor = vaza.Winner == 0;
         if (vencedor)
         {
             pontosTotal1 = Partida.Points(0);
@@ -79,10 +77,9 @@ public sealed partial class Manager
         if (Partida.Phase == MatchPhase.DrawDue)
         {
             var compra = Partida.Draw();
+            AtualizarImagemDoMonte();
             if (!compra.LastDraw)
             {
-                PegarCartaBaralho();
-                PegarCartaBaralho();
                 if (vencedor)
                 {
                     ReceberJogador1(compra);
@@ -97,7 +94,6 @@ public sealed partial class Manager
             else
             {
                 fim_Mesa = true;
-                PegarCartaBaralho();
                 if (vencedor)
                 {
                     ReceberJogador2(compra);

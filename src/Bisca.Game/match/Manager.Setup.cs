@@ -141,9 +141,7 @@ public sealed partial class Manager
         tuturial = false;
         TutorialEsconder();
         EscreverSerie();
-        partida = new MatchModel(indeceModoJogo, idNumRonda, game.Random);
-        totalNumRonda1 = totalNumRonda2 = totalJogos = 0;
-        modo = partida.EarlyLead;
+        NovaSessao(settings with { BestOf = idNumRonda });
         cartasJogador = ActiveCards(indeceModoJogo);
         if (!multiplayer)
         {
@@ -163,7 +161,6 @@ public sealed partial class Manager
             return;
         }
 
-        baralhoFixo = settings.Deck;
         BaralharOffline();
         IniciarRotina(DestribuirCartas());
     }
@@ -171,14 +168,19 @@ public sealed partial class Manager
     /// <summary>The offline shuffle, or the series' fixed first deal.</summary>
     private void BaralharOffline()
     {
-        if (baralhoFixo is { } baralho)
+        if (Session.TakeFixedDeck() is { } baralho)
         {
-            baralhoFixo = null;
-            lista_Cartas = GetShuffledCard(baralho);
+            GetShuffledCard(baralho);
             return;
         }
 
         Baralhar_Cartas();
+    }
+
+    /// <summary>The one place a series' session, and with it the rules' model, is made; it starts from the turn the table shows.</summary>
+    private void NovaSessao(MatchSettings settings)
+    {
+        Session = new MatchSession(settings, game.Random, vez);
     }
 
     public IEnumerator DestribuirCartas()
@@ -216,15 +218,12 @@ public sealed partial class Manager
     /// <summary>The model begins a hand from the stock; a stock that is not the 40 cards deals nothing.</summary>
     private bool ComecarMao()
     {
-        var stock = CartasDoModelo(lista_Cartas);
-        if (!Deck.IsComplete(stock))
+        if (!Session.BeginHand())
         {
-            game.Log.Write($"The deck holds {stock.Length} cards, not the 40 once each: the hand is not dealt");
+            game.Log.Write($"The deck holds {Session.NextDeck.Length} cards, not the 40 once each: the hand is not dealt");
             return false;
         }
 
-        Partida.BeginHand(stock, vez);
-        DeckDealt = lista_Cartas.ToArray();
         lista_Cartas_Jogador = new List<Carta>(indeceModoJogo);
         lista_Cartas_Jogador2 = new List<Carta>(indeceModoJogo);
         return true;
@@ -239,7 +238,8 @@ public sealed partial class Manager
         for (var k = 0; k < 2 * indeceModoJogo; k++)
         {
             var dada = Partida.DealNext();
-            var carta = VerCarta(PegarCartaBaralho().Card);
+            AtualizarImagemDoMonte();
+            var carta = VerCarta(dada.Card);
             if (dada.Side == 0)
             {
                 lista_Cartas_Jogador.Add(carta);
@@ -259,7 +259,7 @@ public sealed partial class Manager
     private void VirarTrunfo()
     {
         Partida.DealNext();
-        _cartaJogo = PegarCartaBaralho();
+        AtualizarImagemDoMonte();
         carta_Jogo.Image!.Sprite = _cartaJogo.imagemMao;
         carta_Jogo.Parent!.Active = true;
         carta_Mesa.Image!.Sprite = estadoCartaMesa[0];
@@ -272,18 +272,14 @@ public sealed partial class Manager
     private void ContinuarDe(MatchPosition posicao)
     {
         var m = Partida;
-        m.Arrange(posicao);
-        lista_Cartas = VerCartas(m.Stock);
+        Session.Arrange(posicao);
         lista_Cartas_Jogador = VerCartas(m.Hand(0));
         lista_Cartas_Jogador2 = VerCartas(m.Hand(1));
-        DeckDealt = [];
-        _cartaJogo = VerCarta(m.Trump);
         fim_Mesa = m.StockOut;
         pontosTotal1 = m.Points(0);
         pontosTotal2 = m.Points(1);
         pontosPlayer1.Label!.Text = pontosTotal1.ToString(CultureInfo.InvariantCulture);
         pontosPlayer2.Label!.Text = pontosTotal2.ToString(CultureInfo.InvariantCulture);
-        (totalNumRonda1, totalNumRonda2, totalJogos) = (m.SeriesPoints(0), m.SeriesPoints(1), m.HandsPlayed);
         for (var i = 0; i < indeceModoJogo; i++)
         {
             MostrarCartaNaMao(i, lista_Cartas_Jogador[i]);
@@ -303,7 +299,7 @@ public sealed partial class Manager
 
     private void AtualizarNumCartaMesa()
     {
-        numCartaMesa = lista_Cartas.Count;
+        numCartaMesa = Session.Stock.Length;
         numCartaMesaText.Label!.Text = numCartaMesa.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -15,7 +15,7 @@ public sealed partial class Manager
     public int idNumRonda { get; private set; }
 
     /// <summary>The lead in series points that ends a series early (2 for 3 hands, 3 for 5, else 0).</summary>
-    public int modo { get; private set; }
+    public int modo => Partida.EarlyLead;
 
     /// <summary>Nhô Zidu's strength, 1 or 2: how many of player 1's cards it looks at when it leads.</summary>
     public int dificuldade
@@ -30,8 +30,8 @@ public sealed partial class Manager
     /// <summary>The tutorial's step number; its hooks in normal play are keyed on it.</summary>
     public int tuturialSequenceNumber { get; private set; }
 
-    /// <summary>The stock, top first.</summary>
-    public List<Carta> lista_Cartas { get; private set; } = [];
+    /// <summary>The stock, top first, as the session holds it: the model's during a hand, the deck laid for the next one before it.</summary>
+    public List<Carta> lista_Cartas => VerCartas(Session.Stock);
 
     public List<Carta> lista_Cartas_Jogador { get; private set; } = [];
     public List<Carta> lista_Cartas_Jogador2 { get; private set; } = [];
@@ -39,7 +39,8 @@ public sealed partial class Manager
 
     public Carta _cartaJogador1 { get; private set; }
     public Carta _cartaJogador2 { get; private set; }
-    public Carta _cartaJogo { get; private set; }
+    /// <summary>The face-up trump card.</summary>
+    public Carta _cartaJogo => VerCarta(Partida.Trump);
 
     /// <summary>Cards on the table in the current trick (2 only while the computer's answer is animated).</summary>
     public int numCartas { get; private set; }
@@ -48,7 +49,7 @@ public sealed partial class Manager
     public int playFirst { get; private set; }
 
     /// <summary>Player 1 won the last trick.</summary>
-    public bool vencedor { get; private set; }
+    public bool vencedor => Partida.LastWinner == 0;
 
     /// <summary>A draw is due once the table is cleared.</summary>
     public bool compraCarta { get; private set; }
@@ -61,13 +62,16 @@ public sealed partial class Manager
 
     public int pontosTotal1 { get; private set; }
     public int pontosTotal2 { get; private set; }
-    public int totalNumRonda1 { get; private set; }
-    public int totalNumRonda2 { get; private set; }
-    public int totalJogos { get; private set; }
+    // The series' standing, as the rules count it.
+    public int totalNumRonda1 => Partida.SeriesPoints(0);
+
+    public int totalNumRonda2 => Partida.SeriesPoints(1);
+
+    public int totalJogos => Partida.HandsPlayed;
     public int numCartaMesa { get; private set; }
 
-    /// <summary>The rules of the match being played: one model, whatever the opponent.</summary>
-    public MatchModel Partida => partida ??= new MatchModel(TamanhoValido(indeceModoJogo), SerieValida(idNumRonda), game.Random);
+    /// <summary>The rules of the match being played: the session's model, whatever the opponent.</summary>
+    public MatchModel Partida => Session.Model;
 
     /// <summary>Who chooses player 2's cards.</summary>
     public IOpponent Adversario => tuturial ? roteiro : AdversarioDaForca;
@@ -76,19 +80,11 @@ public sealed partial class Manager
     public ComputerPlayer Computador => computador;
 
     /// <summary>The stock as it stood when the current hand's deal began, top first.</summary>
-    public IReadOnlyList<Carta> DeckDealt { get; private set; } = [];
+    public IReadOnlyList<Carta> DeckDealt => VerCartas(Session.DeckDealt);
 
     /// <summary>The sample of player 1's cards the computer looked at for its latest lead; empty when it did not sample.</summary>
     public IReadOnlyList<Carta> LastSeen { get; private set; } = [];
 
-    private MatchModel? partida;
     private ComputerPlayer computador = null!;
     private IOpponent roteiro = null!;
-
-    /// <summary>The deck string the first hand of the series is dealt from; used once.</summary>
-    private string? baralhoFixo;
-
-    private static int TamanhoValido(int tamanho) => tamanho is 4 or 5 or 9 ? tamanho : 9;
-
-    private static int SerieValida(int serie) => serie is 1 or 3 or 5 ? serie : 1;
 }

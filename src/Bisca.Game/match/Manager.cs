@@ -19,6 +19,7 @@ public sealed partial class Manager : Controller
     {
         this.game = game;
         computador = new ComputerPlayer(game.Random);
+        Session = new MatchSession(new MatchSettings { HandSize = 9 }, game.Random, 0);
         roteiro = new RoteiroTutorial(this);
     }
 
@@ -26,49 +27,34 @@ public sealed partial class Manager : Controller
 
     private Player player => game.Player;
 
-    /// <summary>Whose turn it is (0 = player 1, 1 = player 2); shared game-wide.</summary>
+    /// <summary>The series being played, or the one last played; before the first, an unstarted one.</summary>
+    public MatchSession Session { get; private set; }
+
+    /// <summary>Whose turn the table shows (0 = player 1, 1 = player 2).</summary>
     public int vez
     {
-        get => game.Statics.vez;
-        set => game.Statics.vez = value;
+        get => Session.Turn;
+        private set => Session.Turn = value;
     }
 
-    /// <summary>Player 1's taps on hand cards are accepted; shared game-wide.</summary>
+    /// <summary>Player 1's taps on hand cards are accepted.</summary>
     public bool canPlay
     {
-        get => game.Statics.canPlay;
-        set => game.Statics.canPlay = value;
+        get => Session.CanPlay;
+        internal set => Session.CanPlay = value;
     }
 
-    public string cartabaralhada
-    {
-        get => game.Statics.cartabaralhada;
-        set => game.Statics.cartabaralhada = value;
-    }
+    /// <summary>The deck string of this device's last online shuffle.</summary>
+    public string cartabaralhada => Session.DeckString;
 
-    public int vitoria
-    {
-        get => game.Statics.vitoria;
-        set => game.Statics.vitoria = value;
-    }
+    // The last hand's result for player 1, as the session holds it.
+    public int vitoria => Session.Won;
 
-    public int perda
-    {
-        get => game.Statics.perda;
-        set => game.Statics.perda = value;
-    }
+    public int perda => Session.Lost;
 
-    public int empate
-    {
-        get => game.Statics.empate;
-        set => game.Statics.empate = value;
-    }
+    public int empate => Session.Drawn;
 
-    public int pontosganhos
-    {
-        get => game.Statics.pontosganhos;
-        set => game.Statics.pontosganhos = value;
-    }
+    public int pontosganhos => Session.PointsWon;
 
     /// <summary>A deal has ended with the trump card turned up.</summary>
     public event Action? HandDealt;
@@ -90,7 +76,6 @@ public sealed partial class Manager : Controller
 
     public override void Awake()
     {
-        lista_Cartas = [];
         listaCartasJogadas = [];
         repouso = painelCarta.Children.Select(p => p.Y).ToArray();
     }
@@ -102,7 +87,6 @@ public sealed partial class Manager : Controller
         fimJogo = false;
         numCartas = 0;
         playFirst = vez;
-        modo = 0;
         modoJogo.Active = false;
         CarregarAnimacoes();
     }

@@ -29,7 +29,7 @@ public sealed partial class Manager
 
     /// <summary>This device has rebuilt its deck for a new hand and has not dealt it yet: a received deck string can be dealt.</summary>
     public bool ProntoParaBaralho =>
-        multiplayer && !DistribuindoCartas && !MaoEmCurso && lista_Cartas.Count == Deck.Size && Deck.IsComplete(CartasDoModelo(lista_Cartas));
+        multiplayer && !DistribuindoCartas && !MaoEmCurso && Deck.IsComplete(Session.Stock);
 
     /// <summary>The opponent's move can be taken now: it is their turn here too, and no deal is under way.</summary>
     public bool PodeReceberJogada => vez == 1 && !DistribuindoCartas;
@@ -96,13 +96,8 @@ public sealed partial class Manager
         }
 
         game.Loop.Routines.Stop(RotinaPartida);
-        pontosTotal1 = pontosTotal1 <= 60 ? 65 : pontosTotal1 < 110 ? pontosTotal1 + 10 : pontosTotal1;
-        totalNumRonda1 = idNumRonda switch
-        {
-            1 => 1,
-            3 => 2,
-            _ => 3,
-        };
+        Session.Forfeit();
+        pontosTotal1 = Partida.Points(0);
         pontosPlayer1.Label!.Text = pontosTotal1.ToString(CultureInfo.InvariantCulture);
         fimJogo = true;
         ShowPanelWin();
@@ -187,42 +182,42 @@ public sealed partial class Manager
     }
 
     /// <summary>
-    /// The next hand online: the side whose turn it is deals and sends its deck. After a drawn hand
-    /// both copies agree without a word: the side that did not lead the drawn hand leads.
-    /// </summary>
-    /// <summary>
     /// Every card of this hand is played, and its end is not shown yet: its result no longer
     /// needs the opponent.
     /// </summary>
     public bool MaoJaJogada =>
-        (Partida.Phase == MatchPhase.TrickFull && Partida.StockCount == 0 && Partida.Held(0) == 0 && Partida.Held(1) == 0)
-        || (Partida.Phase is MatchPhase.HandOver or MatchPhase.SeriesOver && Partida.HandsPlayed > totalJogos);
+        Partida.Phase == MatchPhase.TrickFull && Partida.StockCount == 0 && Partida.Held(0) == 0 && Partida.Held(1) == 0;
 
     private int SeguinteOnline(HandResult mao, int liderDaMao) =>
         mao.Points1 == mao.Points2 ? 1 - liderDaMao : mao.Points1 > mao.Points2 ? 0 : 1;
 
+    /// <summary>
+    /// The next hand online: the side whose turn it is deals and sends its deck. After a drawn hand
+    /// both copies agree without a word: the side that did not lead the drawn hand leads.
+    /// </summary>
     private void RecomecarOnline()
     {
         if (vez == 0)
         {
             online.DeckDealtHere();
             Baralhar_Cartas();
-            online.SendShuffledCard(cartabaralhada);
+            online.SendShuffledCard(Session.DeckString);
         }
     }
 
     /// <summary>The result online: by the last hand's points; a draw is reported by one device only.</summary>
     private void ResultadoOnline(Platform.Scene.Node conteudo)
     {
-        pontosganhos = pontosTotal1;
+        var s = Session;
+        s.PointsWon = pontosTotal1;
         if (vez == 0)
         {
             online.StopTimer();
         }
 
-        vitoria = pontosTotal1 >= 61 ? 1 : 0;
-        empate = pontosTotal1 == 60 ? 1 : 0;
-        perda = pontosTotal1 <= 59 ? 1 : 0;
+        s.Won = pontosTotal1 >= 61 ? 1 : 0;
+        s.Drawn = pontosTotal1 == 60 ? 1 : 0;
+        s.Lost = pontosTotal1 <= 59 ? 1 : 0;
         if (vitoria == 1 || (empate == 1 && vez == 0))
         {
             AtualizarRegisto();

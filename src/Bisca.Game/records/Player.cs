@@ -111,7 +111,7 @@ public sealed class Player : Controller
     /// the record again. Only a logged-in player has a record on the backend to report to; offline,
     /// the report stays here.
     /// </summary>
-    public IEnumerator AtualizarDadosPlayer(string modal)
+    public IEnumerator AtualizarDadosPlayer(string modal, HandReport mao)
     {
         relatorios.Add(modal);
         var kit = game.Social;
@@ -120,14 +120,13 @@ public sealed class Player : Controller
             yield break;
         }
 
-        var statics = game.Statics;
         var form = new Dictionary<string, string>
         {
             ["id_player"] = Text(game.Preferences.GetInt("IdPlayer")),
             ["id_adversa"] = Text(game.Preferences.GetInt("IdAdversario")),
-            ["vitoria"] = Text(statics.vitoria == 1 && statics.empate == 0 ? 1 : 0),
-            ["empate"] = Text(statics.empate),
-            ["pontosganhos"] = Text(statics.pontosganhos),
+            ["vitoria"] = Text(mao.Won ? 1 : 0),
+            ["empate"] = Text(mao.Drawn ? 1 : 0),
+            ["pontosganhos"] = Text(mao.Points),
             ["gmode"] = modal,
         };
         var request = game.Web.PostForm(Playerurl + "functionName=UpdatePlayerData", form, kit.AuthorizationHeaders);

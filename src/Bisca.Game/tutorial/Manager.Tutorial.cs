@@ -70,13 +70,13 @@ public sealed partial class Manager
         panelButton.Child(1).Active = true;
         modoJogo.Active = true;
         indeceModoJogo = tipoJogo;
-        partida = new MatchModel(tipoJogo, 1, game.Random);
+        NovaSessao(new MatchSettings { HandSize = tipoJogo, Opponent = MatchOpponent.Tutorial });
         modoJogo.Child(0).Active = true;
         BalaoTutorial.Active = true;
         Atribuir_Valor_Cartas();
         vez = 0;
         menuManager.ActiveVez(vez);
-        lista_Cartas = GetShuffledCard(TutorialDeck);
+        GetShuffledCard(TutorialDeck);
         tuturialText.Active = true;
         AlltutorialinOne();
     }
@@ -89,13 +89,10 @@ public sealed partial class Manager
         game.Loop.Routines.Stop(RotinaPartida);
         canPlay = false;
         tuturialSequenceNumber = 0;
-        totalNumRonda1 = 0;
-        totalNumRonda2 = 0;
-        totalJogos = 0;
         fim_Mesa = false;
         fimJogo = false;
         compraCarta = false;
-        lista_Cartas = [];
+        Session.NextDeck = [];
         lista_Cartas_Jogador = [];
         lista_Cartas_Jogador2 = [];
         listaCartasJogadas = [];

@@ -225,7 +225,7 @@ public sealed partial class Manager
         }
 
         tuturialSequenceNumber = n + 1;
-        if (lista_Cartas.Count == 1)
+        if (Session.Stock.Length == 1)
         {
             ultimaCarta();
             return;
@@ -264,13 +264,11 @@ public sealed partial class Manager
         AtiveObjTutorial(false, false);
         if (pontosTotal1 > pontosTotal2)
         {
-            totalNumRonda1++;
             FalaDoFim.key = TutorialWonKey;
             IniciarRotina(LoseAnimation());
         }
         else if (pontosTotal1 < pontosTotal2)
         {
-            totalNumRonda2++;
             FalaDoFim.key = TutorialLostKey;
             IniciarRotina(WinAnimation());
         }

@@ -320,6 +320,27 @@ public sealed class MatchModel
     }
 
     /// <summary>
+    /// The opponent of <paramref name="winner"/> left the series: the winner's hand points become
+    /// the forfeit's (<see cref="SeriesRules.ForfeitPoints"/>) and its series points what takes
+    /// the series; the series is over. A series already over is left as it was.
+    /// </summary>
+    public HandResult Forfeit(int winner)
+    {
+        if (Phase == MatchPhase.SeriesOver && LastHand is { } over)
+        {
+            return over;
+        }
+
+        winner &= 1;
+        points[winner] = SeriesRules.ForfeitPoints(points[winner]);
+        var gained = Math.Max(0, SeriesRules.SeriesPointsToWin(BestOf) - seriesPoints[winner]);
+        seriesPoints[winner] += gained;
+        LastHand = new HandResult(points[0], points[1], winner == 0 ? gained : 0, winner == 1 ? gained : 0, true, -1);
+        Phase = MatchPhase.SeriesOver;
+        return LastHand.Value;
+    }
+
+    /// <summary>
     /// Gives the trick to its winner with both cards' points and clears the table. While the
     /// stock lasts a draw is next; after it the winner leads. With both hands empty the hand
     /// is over and becomes series points.

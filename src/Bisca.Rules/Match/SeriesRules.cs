@@ -16,4 +16,13 @@ public static class SeriesRules
     /// <summary>The series length, or an exception naming it.</summary>
     public static int CheckBestOf(int bestOf) =>
         IsBestOf(bestOf) ? bestOf : throw new ArgumentOutOfRangeException(nameof(bestOf), bestOf, "a series is the best of 1, 3 or 5 hands");
+
+    /// <summary>The series points that take a series of <paramref name="bestOf"/> hands: 1, 2 or 3.</summary>
+    public static int SeriesPointsToWin(int bestOf) => (CheckBestOf(bestOf) + 1) / 2;
+
+    /// <summary>
+    /// The hand points of a side the opponent left: at least 65, 10 more from 61 up to 109, as
+    /// they are from 110, so the winner always shows a clear win.
+    /// </summary>
+    public static int ForfeitPoints(int points) => points <= 60 ? 65 : points < 110 ? points + 10 : points;
 }

@@ -37,7 +37,7 @@ public sealed class LoginAtTheGameTests : IDisposable
 
         // Ana plays Nhô Zidu until she wins or draws a hand: the backend counts it and her header shows its points.
         PlayUntilAHandCounts(ana);
-        var won = ana.Game.Statics.pontosganhos;
+        var won = ana.Game.Manager.pontosganhos;
         Assert.InRange(won, 60, 120);
         ana.Until(() => ana.HeaderPoints == won.ToString(System.Globalization.CultureInfo.InvariantCulture), "the won points in the header");
         Assert.Equal(1, ana.Game.Preferences.GetInt("VitoriaOnline") + ana.Game.Preferences.GetInt("EmpateOnline"));

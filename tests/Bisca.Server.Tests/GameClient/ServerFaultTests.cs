@@ -120,8 +120,6 @@ public sealed class ServerFaultTests : IDisposable
 
     private static void ReportAWin(PlayerAtTheGame player, int points)
     {
-        var statics = player.Game.Statics;
-        (statics.vitoria, statics.empate, statics.pontosganhos) = (1, 0, points);
-        player.Game.Loop.Routines.Start(player.Game.Player.AtualizarDadosPlayer("pontos4"));
+        player.Game.Loop.Routines.Start(player.Game.Player.AtualizarDadosPlayer("pontos4", new Bisca.Game.HandReport(true, false, points)));
     }
 }

@@ -1,0 +1,14 @@
+namespace Bisca.Game;
+
+/// <summary>
+/// Whoever plays one side of a match. The session asks for a card with a numbered request and
+/// the seat answers through <see cref="MatchSession.Answer"/>: at once (a rule that decides on
+/// the spot), or later on the frame loop (Master from its worker, the friend from the room).
+/// </summary>
+public interface ISeat
+{
+    void Ask(CardRequest request);
+}
+
+/// <summary>One question to a seat: which side, and its number, so an answer to an older question is dropped.</summary>
+public sealed record CardRequest(MatchSession Session, int Side, int Number);
