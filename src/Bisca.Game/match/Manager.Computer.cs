@@ -4,30 +4,42 @@ namespace Bisca.Game;
 
 public sealed partial class Manager
 {
-    /// <summary>Plays player 2's card when it is player 2's turn; the animation then moves the trick on.</summary>
+    /// <summary>Player 2's turn has come on the table: its seat is asked for a card, and the card it chooses is played with the play animation.</summary>
     public void ComputerPlay()
     {
         TutorialAntesDoComputador();
-        if (vez != 1 || mesaJogador2.Parent!.Active)
+        if (vez != 1 || mesaJogador2.Parent!.Active || Session.Waiting(1))
+        {
+            return;
+        }
+
+        LastSeen = [];
+        Session.Ask(1);
+    }
+
+    /// <summary>The seat of player 2 for a series against this opponent.</summary>
+    private ISeat AssentoDoJogador2(MatchOpponent adversario) => adversario switch
+    {
+        MatchOpponent.Tutorial => new RuleSeat(roteiro),
+        MatchOpponent.Remote => online,
+        _ => Strength switch
+        {
+            ComputerStrength.Fair => new RuleSeat(justo ??= new FairPlayer(game.Random)),
+            ComputerStrength.Master => new MasterSeat(Mestre, computador, game.Loop.Post, game.Log.Write),
+            _ => new RuleSeat(computador),
+        },
+    };
+
+    /// <summary>A seat's card: played in the model, then on the table.</summary>
+    private void JogadaEscolhida(MatchSession sessao, int lado, int indice)
+    {
+        if (sessao != Session || lado != 1)
         {
             return;
         }
 
         var n = numCartas;
-        LastSeen = [];
         var segundo = Partida.CardsOnTable == 1;
-        if (Adversario is MasterPlayer master)
-        {
-            PensarNoTrabalhador(master, segundo, n);
-            return;
-        }
-
-        JogarCartaDoComputador(Adversario.ChooseCard(Partida, 1), segundo, n);
-    }
-
-    /// <summary>Plays player 2's chosen card in the model, then on the table with the play animation.</summary>
-    private void JogarCartaDoComputador(int indice, bool segundo, int n)
-    {
         var recusa = Partida.Play(1, indice);
         if (recusa != PlayRefusal.None)
         {
@@ -35,8 +47,8 @@ public sealed partial class Manager
             return;
         }
 
-        // Only Nhô Zidu looks at player 1's cards; the tutorial's script looks at nothing.
-        LastSeen = Adversario == computador ? VerCartas(computador.LastSeen) : [];
+        // Only Nhô Zidu's Classic rules look at player 1's cards.
+        LastSeen = Session.Seat(1) is RuleSeat { Rule: ComputerPlayer classico } ? VerCartas(classico.LastSeen) : [];
         PorNaMesaDoJogador2(indice, segundo, n);
     }
 

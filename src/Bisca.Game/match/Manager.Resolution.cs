@@ -118,11 +118,8 @@ public sealed partial class Manager
         if (multiplayer)
         {
             FimDaCompraOnline();
-            compraCarta = false;
-            yield break;
         }
-
-        if (vez == 0)
+        else if (vez == 0)
         {
             if (tuturial)
             {
@@ -133,7 +130,8 @@ public sealed partial class Manager
                 canPlay = true;
             }
         }
-        else
+
+        if (vez == 1)
         {
             ComputerPlay();
         }

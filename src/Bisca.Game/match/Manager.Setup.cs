@@ -180,7 +180,11 @@ public sealed partial class Manager
     /// <summary>The one place a series' session, and with it the rules' model, is made; it starts from the turn the table shows.</summary>
     private void NovaSessao(MatchSettings settings)
     {
-        Session = new MatchSession(settings, game.Random, vez);
+        Session.Withdraw();
+        var sessao = new MatchSession(settings, game.Random, vez);
+        sessao.Seat(1, AssentoDoJogador2(sessao.Settings.Opponent));
+        sessao.CardChosen += (lado, indice) => JogadaEscolhida(sessao, lado, indice);
+        Session = sessao;
     }
 
     public IEnumerator DestribuirCartas()
@@ -207,9 +211,7 @@ public sealed partial class Manager
     private void VezDepoisDaDistribuicao()
     {
         canPlay = vez == 0;
-
-        // A friend leads by their own move, which comes from the room.
-        if (vez == 1 && !multiplayer)
+        if (vez == 1)
         {
             ComputerPlay();
         }

@@ -73,9 +73,6 @@ public sealed partial class Manager
     /// <summary>The rules of the match being played: the session's model, whatever the opponent.</summary>
     public MatchModel Partida => Session.Model;
 
-    /// <summary>Who chooses player 2's cards.</summary>
-    public IOpponent Adversario => tuturial ? roteiro : AdversarioDaForca;
-
     /// <summary>Nhô Zidu, drawing from the game's generator.</summary>
     public ComputerPlayer Computador => computador;
 

@@ -4,8 +4,8 @@ namespace Bisca.Game;
 
 /// <summary>
 /// Nhô Zidu's strength: chosen in the menu, kept in the preference store, shown on the table
-/// beside its name. Master thinks on a worker and its answer comes back through the frame
-/// loop's inbox, so the table goes on drawing while it thinks.
+/// beside its name. Master thinks on a worker (<see cref="MasterSeat"/>) and its answer comes
+/// back through the frame loop's inbox, so the table goes on drawing while it thinks.
 /// </summary>
 public sealed partial class Manager
 {
@@ -17,9 +17,6 @@ public sealed partial class Manager
     private FairPlayer? justo;
     private MasterPlayer? mestre;
 
-    // The number of the latest question to Master: only its answer is played.
-    private int pergunta;
-
     /// <summary>The strength of the next match against the computer; Classic until one is chosen.</summary>
     public ComputerStrength Strength
     {
@@ -28,7 +25,7 @@ public sealed partial class Manager
     }
 
     /// <summary>Master's answer is being worked out.</summary>
-    public bool Pensando { get; private set; }
+    public bool Pensando => Session.Seat(1) is MasterSeat { Thinking: true };
 
     /// <summary>Master, as the hint and the Master strength share it.</summary>
     public MasterPlayer Mestre => mestre ??= new MasterPlayer(MasterSeed);
@@ -40,53 +37,6 @@ public sealed partial class Manager
         ComputerStrength.Master => "strengthmaster",
         _ => "strengthclassic",
     };
-
-    private IOpponent AdversarioDaForca => Strength switch
-    {
-        ComputerStrength.Fair => justo ??= new FairPlayer(game.Random),
-        ComputerStrength.Master => Mestre,
-        _ => computador,
-    };
-
-    /// <summary>Master's choice on a worker; the card is played when the answer arrives, if the match is still where it was.</summary>
-    private void PensarNoTrabalhador(MasterPlayer master, bool segundo, int n)
-    {
-        var vista = OpponentView.Of(Partida, 1);
-        var partida = Partida;
-        var marca = vista.Fingerprint();
-        var numero = ++pergunta;
-        Pensando = true;
-        Task.Run(() => master.Choose(vista)).ContinueWith(
-            pensado => game.Loop.Post(() => RespostaDoMestre(pensado, numero, partida, marca, segundo, n)),
-            TaskScheduler.Default);
-    }
-
-    private void RespostaDoMestre(Task<int> pensado, int numero, MatchModel partida, int marca, bool segundo, int n)
-    {
-        // A later question was asked (a new series began while it thought): this answer is for nothing.
-        if (numero != pergunta)
-        {
-            return;
-        }
-
-        Pensando = false;
-
-        // A forfeit or a return to the menu while it thought: the answer is for nothing.
-        if (partida != Partida || vez != 1 || mesaJogador2.Parent!.Active || Partida.Turn != 1
-            || Partida.Phase != MatchPhase.Playing || OpponentView.Of(Partida, 1).Fingerprint() != marca)
-        {
-            return;
-        }
-
-        var indice = pensado.IsCompletedSuccessfully ? pensado.Result : -1;
-        if (indice < 0)
-        {
-            game.Log.Write($"ComputerPlay: Master failed ({pensado.Exception?.GetBaseException().Message}); Classic plays");
-            indice = computador.ChooseCard(Partida, 1);
-        }
-
-        JogarCartaDoComputador(indice, segundo, n);
-    }
 
     /// <summary>The name on the table, the strength beside it: against the computer only.</summary>
     private LocalizedText? legendaDaForca;

@@ -107,10 +107,7 @@ public sealed partial class Manager
         else
         {
             MudarVez(1);
-            if (!multiplayer)
-            {
-                ComputerPlay();
-            }
+            ComputerPlay();
         }
 
         TutorialDepoisDeJogar();

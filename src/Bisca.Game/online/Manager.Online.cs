@@ -31,31 +31,12 @@ public sealed partial class Manager
     public bool ProntoParaBaralho =>
         multiplayer && !DistribuindoCartas && !MaoEmCurso && Deck.IsComplete(Session.Stock);
 
-    /// <summary>The opponent's move can be taken now: it is their turn here too, and no deal is under way.</summary>
-    public bool PodeReceberJogada => vez == 1 && !DistribuindoCartas;
-
     /// <summary>Nhô Zidu's frame at the head of the table; online the friend is there instead, by their photo.</summary>
     private void AvatarFrame(Platform.Scene.Sprite frame) =>
         Avatar.Image!.Sprite = multiplayer ? online.opponentPhoto ?? Avatar.Image.Sprite : frame;
 
     /// <summary>The turn as the room decides it: the device first in the room, or the deck string's sender.</summary>
     public void MudarVezOnline(int novaVez) => MudarVez(novaVez);
-
-    /// <summary>The opponent's card at hand index <paramref name="idCarta"/>, played with the same animation as the computer's.</summary>
-    public void PlayPlayer2(int idCarta)
-    {
-        var n = numCartas;
-        var segundo = Partida.CardsOnTable == 1;
-        var recusa = Partida.Play(1, idCarta);
-        if (recusa != PlayRefusal.None)
-        {
-            game.Log.Write($"PlayPlayer2: hand index {idCarta} refused: {recusa.Describe()}");
-            return;
-        }
-
-        LastSeen = [];
-        PorNaMesaDoJogador2(idCarta, segundo, n);
-    }
 
     /// <summary>Player 1's time ran out: a random playable card is raised, then played.</summary>
     public void JogadaAleatoria() => IniciarRotina(JogarAoAcaso(RandomPlay()));
@@ -123,6 +104,7 @@ public sealed partial class Manager
         {
             canPlay = true;
             online.sendVariavelUpdate(MatchWire.Ready, 1);
+            ComputerPlay();
         }
         else if (!opponentReady)
         {
@@ -168,6 +150,7 @@ public sealed partial class Manager
         else
         {
             MudarVez(1);
+            ComputerPlay();
         }
     }
 

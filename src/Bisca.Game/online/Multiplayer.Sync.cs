@@ -148,7 +148,7 @@ public sealed partial class Multiplayer
         if (cartaPendente is int k)
         {
             var recusa = manager.Partida.CheckPlay(1, k);
-            if (recusa == PlayRefusal.None && manager.PodeReceberJogada)
+            if (recusa == PlayRefusal.None && manager.Session.Waiting(1))
             {
                 cartaPendente = null;
                 PlayOpponentCard(k);
@@ -212,7 +212,7 @@ public sealed partial class Multiplayer
             return;
         }
 
-        if (recusa != PlayRefusal.None || !manager.PodeReceberJogada)
+        if (recusa != PlayRefusal.None || !manager.Session.Waiting(1))
         {
             // Its trick is still being resolved here: the card waits for its turn to come.
             if (cartaPendente != null)
@@ -232,8 +232,18 @@ public sealed partial class Multiplayer
     {
         timerstopped = true;
         StopTimer();
-        manager.PlayPlayer2(k);
+        if (pedido is { } request)
+        {
+            pedido = null;
+            request.Session.Answer(request, k);
+        }
     }
+
+    // The session's question to the friend's seat; the answer is the card the room brings.
+    private CardRequest? pedido;
+
+    /// <summary>The friend's card is asked for: it comes from the room, now or as soon as it arrives.</summary>
+    public void Ask(CardRequest request) => pedido = request;
 
     private void ReceiveDeck(string? deck, int? firstPlayer)
     {

@@ -148,6 +148,7 @@ public sealed partial class Multiplayer
         desencontro = false;
         opponentLeft = false;
         cartaPendente = null;
+        pedido = null;
         baralhoPendente = null;
         Opponent = null;
         idAdvers = "";

@@ -10,7 +10,7 @@ namespace Bisca.Game;
 /// match, and everything that travels in it. Every handler runs on the frame loop, in the order
 /// the room's events arrived.
 /// </summary>
-public sealed partial class Multiplayer : Controller
+public sealed partial class Multiplayer : Controller, ISeat
 {
     public const int DefaultTcpPort = 9933;
 
