@@ -145,7 +145,7 @@ public sealed class TableDriver : ISeriesDriver
         // A trick needs only its own two cards, so a long simulation keeps nothing per hand.
         played1.Clear();
         played2.Clear();
-        report.Deal(hand, m.vez, Cards(m.DeckDealt), Cards(m.lista_Cartas_Jogador), Cards(m.lista_Cartas_Jogador2), m._cartaJogo.Card, m.lista_Cartas.Count);
+        report.Deal(hand, m.vez, m.Session.DeckDealt, Cards(m.lista_Cartas_Jogador), Cards(m.lista_Cartas_Jogador2), m.Partida.Trump, m.Partida.StockCount);
     }
 
     private void OnCardPlayed(int player, int index, Manager.Carta card)
@@ -167,7 +167,7 @@ public sealed class TableDriver : ISeriesDriver
         var p2 = played2[^1];
         var leader = m.playFirst == 1 ? 2 : 1;
         var record = new TrickRecord(hand, trick, leader, p1.Index, p1.Card, p2.Index, p2.Card,
-            m.vencedor ? 1 : 2, m.pontosTotal1, m.pontosTotal2, m.lista_Cartas.Count);
+            m.vencedor ? 1 : 2, m.pontosTotal1, m.pontosTotal2, m.Partida.StockCount);
         report.Trick(record, leader == 2 ? p2.Seen : []);
     }
 

@@ -4,8 +4,24 @@ namespace Bisca.Game;
 
 public sealed partial class Manager
 {
+    /// <summary>
+    /// The turn passes to <paramref name="lado"/> as the table has just shown <paramref name="momento"/>:
+    /// its seat is asked for its card, and the card it chooses is played when it answers.
+    /// </summary>
+    private void DarVez(int lado, TurnMoment momento)
+    {
+        MudarVez(lado);
+        if (lado == 0)
+        {
+            Session.Ask(0, momento);
+            return;
+        }
+
+        ComputerPlay(momento);
+    }
+
     /// <summary>Player 2's turn has come on the table: its seat is asked for a card, and the card it chooses is played with the play animation.</summary>
-    public void ComputerPlay()
+    public void ComputerPlay(TurnMoment momento = TurnMoment.Lead)
     {
         TutorialAntesDoComputador();
         if (vez != 1 || mesaJogador2.Parent!.Active || Session.Waiting(1))
@@ -14,8 +30,16 @@ public sealed partial class Manager
         }
 
         LastSeen = [];
-        Session.Ask(1);
+        Session.Ask(1, momento);
     }
+
+    /// <summary>The seat of player 1, the person at the table, for a series against this opponent.</summary>
+    private ISeat AssentoDoJogador1(MatchOpponent adversario) => adversario switch
+    {
+        MatchOpponent.Tutorial => new AlunoTutorial(this),
+        MatchOpponent.Remote => online.PlayerSeat,
+        _ => new LocalSeat(),
+    };
 
     /// <summary>The seat of player 2 for a series against this opponent.</summary>
     private ISeat AssentoDoJogador2(MatchOpponent adversario) => adversario switch
@@ -33,8 +57,14 @@ public sealed partial class Manager
     /// <summary>A seat's card: played in the model, then on the table.</summary>
     private void JogadaEscolhida(MatchSession sessao, int lado, int indice)
     {
-        if (sessao != Session || lado != 1)
+        if (sessao != Session)
         {
+            return;
+        }
+
+        if (lado == 0)
+        {
+            PorNaMesaDoJogador1(indice);
             return;
         }
 

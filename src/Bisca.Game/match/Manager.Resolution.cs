@@ -41,26 +41,14 @@ public sealed partial class Manager
         else
         {
             TrickFinished?.Invoke();
-            if (!multiplayer)
+            if (!fimJogo)
             {
-                if (vencedor)
-                {
-                    MudarVez(0);
-                    canPlay = !tuturial;
-                    if (tuturial && !fimJogo)
-                    {
-                        TutorialGanhouSemMonte();
-                    }
-                }
-                else if (!fimJogo)
-                {
-                    MudarVez(1);
-                    ComputerPlay();
-                }
+                DarVez(vencedor ? 0 : 1, TurnMoment.Trick);
             }
-            else
+            else if (vencedor && !multiplayer)
             {
-                FimDaVazaOnline();
+                // The hand's last trick: its winner has the turn a later series starts from.
+                MudarVez(0);
             }
         }
 
@@ -114,28 +102,12 @@ public sealed partial class Manager
 
         TrickFinished?.Invoke();
         yield return Wait.Seconds(1);
-        MudarVez(vencedor ? 0 : 1);
         if (multiplayer)
         {
-            FimDaCompraOnline();
-        }
-        else if (vez == 0)
-        {
-            if (tuturial)
-            {
-                TutorialDepoisDaCompra();
-            }
-            else
-            {
-                canPlay = true;
-            }
+            online.DrawShown();
         }
 
-        if (vez == 1)
-        {
-            ComputerPlay();
-        }
-
+        DarVez(vencedor ? 0 : 1, TurnMoment.Draw);
         compraCarta = false;
     }
 

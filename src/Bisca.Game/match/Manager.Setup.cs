@@ -182,6 +182,7 @@ public sealed partial class Manager
     {
         Session.Withdraw();
         var sessao = new MatchSession(settings, game.Random, vez);
+        sessao.Seat(0, AssentoDoJogador1(sessao.Settings.Opponent));
         sessao.Seat(1, AssentoDoJogador2(sessao.Settings.Opponent));
         sessao.CardChosen += (lado, indice) => JogadaEscolhida(sessao, lado, indice);
         Session = sessao;
@@ -200,21 +201,10 @@ public sealed partial class Manager
         DistribuindoCartas = false;
         if (multiplayer)
         {
-            FimDaDistribuicaoOnline();
-            yield break;
+            online.DealShown();
         }
 
-        VezDepoisDaDistribuicao();
-    }
-
-    /// <summary>The leader plays: player 1 by a tap, the computer at once.</summary>
-    private void VezDepoisDaDistribuicao()
-    {
-        canPlay = vez == 0;
-        if (vez == 1)
-        {
-            ComputerPlay();
-        }
+        DarVez(vez, TurnMoment.Deal);
     }
 
     /// <summary>The model begins a hand from the stock; a stock that is not the 40 cards deals nothing.</summary>
@@ -295,8 +285,7 @@ public sealed partial class Manager
         carta_Mesa.Parent!.Active = m.StockCount > 0;
         AtualizarNumCartaMesa();
         EscreverSerie();
-        MudarVez(m.Turn);
-        VezDepoisDaDistribuicao();
+        DarVez(m.Turn, TurnMoment.Arranged);
     }
 
     private void AtualizarNumCartaMesa()

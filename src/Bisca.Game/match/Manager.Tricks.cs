@@ -70,8 +70,20 @@ public sealed partial class Manager
         }
     }
 
-    /// <summary>Puts player 1's card at hand index <paramref name="i"/> on the table and moves the trick on.</summary>
+    /// <summary>Player 1 confirms the card at hand index <paramref name="i"/>: the answer to their seat's question.</summary>
     public void PlayPlayer1(int i)
+    {
+        if (!Session.Waiting(0))
+        {
+            game.Log.Write($"PlayPlayer1: hand index {i}: player 1 was not asked for a card");
+            return;
+        }
+
+        Session.Answer(0, i);
+    }
+
+    /// <summary>Puts player 1's card at hand index <paramref name="i"/> on the table and moves the trick on.</summary>
+    private void PorNaMesaDoJogador1(int i)
     {
         var recusa = Partida.Play(0, i);
         if (recusa != PlayRefusal.None)
@@ -106,8 +118,7 @@ public sealed partial class Manager
         }
         else
         {
-            MudarVez(1);
-            ComputerPlay();
+            DarVez(1, TurnMoment.Lead);
         }
 
         TutorialDepoisDeJogar();

@@ -21,11 +21,7 @@ public sealed partial class Manager
     /// <summary>Player 2's card has been shown, before the trick is resolved or the turn passes.</summary>
     partial void TutorialCartaDoComputadorMostrada();
 
-    /// <summary>Player 2 led and player 1 is to answer while the tutorial runs.</summary>
-    partial void TutorialComputadorLiderou();
 
-    /// <summary>After the draw, player 1 is to lead while the tutorial runs.</summary>
-    partial void TutorialDepoisDaCompra();
 
     /// <summary>The tutorial's hand is over.</summary>
     partial void TutorialFimDaMao();
@@ -33,8 +29,6 @@ public sealed partial class Manager
     /// <summary>Play again from the result panel after a tutorial game.</summary>
     partial void TutorialRecomecar();
 
-    /// <summary>Player 1 won a trick after the stock ran out and the hand is not over, while the tutorial runs.</summary>
-    partial void TutorialGanhouSemMonte();
 
     /// <summary>A match starts: the tutorial's own views go.</summary>
     partial void TutorialEsconder();

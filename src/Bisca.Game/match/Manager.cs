@@ -83,6 +83,9 @@ public sealed partial class Manager : Controller
     public override void Start()
     {
         vez = QuemJoga();
+
+        // Until the first series the table holds an unstarted one against Nhô Zidu, seated like any other.
+        NovaSessao(Session.Settings);
         fim_Mesa = false;
         fimJogo = false;
         numCartas = 0;

@@ -109,7 +109,7 @@ public sealed class MatchSession
         ? Model.Stock
         : NextDeck;
 
-    /// <summary>The seat that plays <paramref name="side"/>; player 1's taps reach the session without one.</summary>
+    /// <summary>The seat that plays <paramref name="side"/>.</summary>
     public ISeat? Seat(int side) => seats[side & 1];
 
     public void Seat(int side, ISeat seat) => seats[side & 1] = seat;
@@ -117,15 +117,24 @@ public sealed class MatchSession
     /// <summary>A card from <paramref name="side"/> is awaited.</summary>
     public bool Waiting(int side) => asked is { } request && request.Side == side;
 
-    /// <summary>Asks the side's seat for its card; the answer arrives through <see cref="CardChosen"/>.</summary>
-    public void Ask(int side)
+    /// <summary>Asks the side's seat for its card, as the table has just shown <paramref name="moment"/>; the answer arrives through <see cref="CardChosen"/>.</summary>
+    public void Ask(int side, TurnMoment moment)
     {
         var seat = seats[side & 1] ?? throw new InvalidOperationException($"side {side} has no seat to ask");
-        var request = new CardRequest(this, side & 1, ++requests);
+        var request = new CardRequest(this, side & 1, ++requests, moment);
         asked = request;
-        askedFingerprint = OpponentView.Of(Model, request.Side).Fingerprint();
+        answeringAtOnce = true;
         seat.Ask(request);
+        answeringAtOnce = false;
+
+        // Only an answer that comes later can find the match moved on: what it was asked on is kept for it.
+        if (asked == request)
+        {
+            askedFingerprint = OpponentView.Of(Model, request.Side).Fingerprint();
+        }
     }
+
+    private bool answeringAtOnce;
 
     /// <summary>
     /// This question still stands: nothing withdrew it, and the match is where it was when it
@@ -133,7 +142,7 @@ public sealed class MatchSession
     /// </summary>
     public bool IsAsking(CardRequest request) =>
         request == asked && Model.Phase == MatchPhase.Playing && Model.Turn == request.Side
-        && OpponentView.Of(Model, request.Side).Fingerprint() == askedFingerprint;
+        && (answeringAtOnce || OpponentView.Of(Model, request.Side).Fingerprint() == askedFingerprint);
 
     /// <summary>A seat's answer: dropped unless its question still stands.</summary>
     public void Answer(CardRequest request, int index)
@@ -145,6 +154,15 @@ public sealed class MatchSession
 
         asked = null;
         CardChosen?.Invoke(request.Side, index);
+    }
+
+    /// <summary>The answer to the question standing for <paramref name="side"/>, from input that knows no request (taps, keys); nothing when none stands.</summary>
+    public void Answer(int side, int index)
+    {
+        if (asked is { } request && request.Side == side)
+        {
+            Answer(request, index);
+        }
     }
 
     /// <summary>Any question still open is for nothing: the series ends or leaves the table.</summary>

@@ -91,69 +91,6 @@ public sealed partial class Manager
         Play(posicao);
     }
 
-    /// <summary>
-    /// The end of this device's deal online: ready, and when the opponent leads, it hears so. When
-    /// this device leads and the opponent's readiness came first (its deal ended sooner), the turn
-    /// starts now, or nobody would start it.
-    /// </summary>
-    private void FimDaDistribuicaoOnline()
-    {
-        var opponentReady = online.pronto && online.gameStarted;
-        online.pronto = true;
-        if (vez == 1)
-        {
-            canPlay = true;
-            online.sendVariavelUpdate(MatchWire.Ready, 1);
-            ComputerPlay();
-        }
-        else if (!opponentReady)
-        {
-            online.aguardaPronto = true;
-        }
-        else if (online.timerstopped)
-        {
-            online.InicializeTimer();
-        }
-    }
-
-    /// <summary>The end of a draw online: the readiness exchange; whoever leads starts once both draws are done.</summary>
-    private void FimDaCompraOnline()
-    {
-        online.sendVariavelUpdate(MatchWire.Ready, 1);
-        if (online.pronto)
-        {
-            if (vez == 0)
-            {
-                online.InicializeTimer();
-            }
-        }
-        else
-        {
-            online.pronto = true;
-            online.aguardaPronto = vez == 0;
-        }
-    }
-
-    /// <summary>A trick resolved with the stock out: its winner leads at once.</summary>
-    private void FimDaVazaOnline()
-    {
-        if (fimJogo)
-        {
-            return;
-        }
-
-        if (vencedor)
-        {
-            MudarVez(0);
-            online.InicializeTimer();
-        }
-        else
-        {
-            MudarVez(1);
-            ComputerPlay();
-        }
-    }
-
     /// <summary>Player 1's move, told to the opponent.</summary>
     private void JogadaOnline(int indice)
     {

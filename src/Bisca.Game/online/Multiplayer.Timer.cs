@@ -59,6 +59,69 @@ public sealed partial class Multiplayer
 
     public void StopTimer() => game.Loop.Routines.Stop(TimerRoutine);
 
+    /// <summary>Player 1's seat in an online match: the turn timer and the readiness exchange.</summary>
+    public OnlinePlayerSeat PlayerSeat => playerSeat ??= new OnlinePlayerSeat(this);
+
+    private OnlinePlayerSeat? playerSeat;
+
+    // Whether the friend's readiness had come when this device's deal or draw ended.
+    private bool readyAtDeal;
+    private bool readyAtDraw;
+
+    /// <summary>
+    /// This device's deal is shown: it is ready, and when the friend leads, the friend hears so.
+    /// When this side leads and the friend's readiness came first (their deal ended sooner), the
+    /// turn starts once asked, or nobody would start it.
+    /// </summary>
+    public void DealShown()
+    {
+        readyAtDeal = pronto && gameStarted;
+        pronto = true;
+        if (manager.vez == 1)
+        {
+            manager.canPlay = true;
+            sendVariavelUpdate(MatchWire.Ready, 1);
+        }
+    }
+
+    /// <summary>This device's draw is shown: the readiness exchange; whoever leads starts once both draws are done.</summary>
+    public void DrawShown()
+    {
+        sendVariavelUpdate(MatchWire.Ready, 1);
+        readyAtDraw = pronto;
+        if (!pronto)
+        {
+            pronto = true;
+            aguardaPronto = false;
+        }
+    }
+
+    /// <summary>Player 1 leads a new hand: the timer starts now if the friend is ready, else when their readiness comes.</summary>
+    internal void TurnAfterDeal()
+    {
+        if (!readyAtDeal)
+        {
+            aguardaPronto = true;
+        }
+        else if (timerstopped)
+        {
+            InicializeTimer();
+        }
+    }
+
+    /// <summary>Player 1 leads after a draw: the timer starts now if the friend's draw is done too, else when their readiness comes.</summary>
+    internal void TurnAfterDraw()
+    {
+        if (readyAtDraw)
+        {
+            InicializeTimer();
+        }
+        else
+        {
+            aguardaPronto = true;
+        }
+    }
+
     public IEnumerator DecrementarTempo()
     {
         Timer();

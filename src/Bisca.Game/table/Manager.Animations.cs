@@ -90,19 +90,7 @@ public sealed partial class Manager
             yield break;
         }
 
-        MudarVez(0);
-        if (tuturial)
-        {
-            TutorialComputadorLiderou();
-        }
-        else if (multiplayer)
-        {
-            online.InicializeTimer();
-        }
-        else
-        {
-            canPlay = true;
-        }
+        DarVez(0, TurnMoment.Lead);
     }
 
     public IEnumerator WinAnimation() => Reagir(winAnimation);

@@ -225,5 +225,6 @@ public sealed partial class Manager
         yield return DarMaos();
         BotaoSeguinte.Active = true;
         VirarTrunfo();
+        Session.Ask(0, TurnMoment.Deal);
     }
 }

@@ -178,6 +178,30 @@ public sealed partial class Manager
         return indice;
     }
 
+    /// <summary>
+    /// The person learning, at the tutorial's table: when their turn comes the lesson decides
+    /// what they may tap and when, by the moment of the hand.
+    /// </summary>
+    private sealed class AlunoTutorial(Manager manager) : ISeat
+    {
+        public void Ask(CardRequest request)
+        {
+            switch (request.Moment)
+            {
+                case TurnMoment.Lead:
+                    manager.TutorialComputadorLiderou();
+                    break;
+                case TurnMoment.Draw:
+                    manager.TutorialDepoisDaCompra();
+                    break;
+                case TurnMoment.Trick:
+                    manager.canPlay = false;
+                    manager.TutorialGanhouSemMonte();
+                    break;
+            }
+        }
+    }
+
     /// <summary>The tutorial's Nhô Zidu: the script chooses, whatever the model would allow.</summary>
     private sealed class RoteiroTutorial(Manager manager) : Rules.IOpponent
     {
@@ -197,7 +221,7 @@ public sealed partial class Manager
     /// Nhô Zidu led. With one stock card left the balloon tells the last-card lesson while
     /// player 1 answers with the scripted card, so the hand never stalls there.
     /// </summary>
-    partial void TutorialComputadorLiderou() => VezDoJogador1(() =>
+    private void TutorialComputadorLiderou() => VezDoJogador1(() =>
     {
         ReplaceTutorialText_Steps(ChaveUltimaCartaDoMonte);
         DesableSelectedCard(objCartMesa);
@@ -207,7 +231,7 @@ public sealed partial class Manager
     });
 
     /// <summary>Player 1 leads after the draw; before the last stock card the lesson waits for the next button.</summary>
-    partial void TutorialDepoisDaCompra() => VezDoJogador1(UltimaCartaDoMonte);
+    private void TutorialDepoisDaCompra() => VezDoJogador1(UltimaCartaDoMonte);
 
     /// <summary>
     /// Player 1 is to play: in the guided steps the next button moves on; later the step
@@ -238,7 +262,7 @@ public sealed partial class Manager
     /// Player 1 won a trick after the stock ran out and the hand goes on: player 1 leads the
     /// scripted card at once, as after any other won trick.
     /// </summary>
-    partial void TutorialGanhouSemMonte()
+    private void TutorialGanhouSemMonte()
     {
         tuturialSequenceNumber++;
         ProximaJogadaGuiada();

@@ -46,7 +46,7 @@ public sealed class MasterSeatTests
     public void An_answer_to_the_question_still_standing_is_played()
     {
         var t = new Table();
-        t.Session.Ask(1);
+        t.Session.Ask(1, TurnMoment.Lead);
         Assert.True(t.Seat.Thinking);
         Assert.Empty(t.Chosen);
 
@@ -65,7 +65,7 @@ public sealed class MasterSeatTests
     public void A_late_answer_is_dropped(string what)
     {
         var t = new Table();
-        t.Session.Ask(1);
+        t.Session.Ask(1, TurnMoment.Lead);
         switch (what)
         {
             case "a forfeit":
@@ -97,8 +97,8 @@ public sealed class MasterSeatTests
             Worker = _ => searches.Dequeue(),
         };
         t.Session.Seat(1, seat);
-        t.Session.Ask(1);
-        t.Session.Ask(1);
+        t.Session.Ask(1, TurnMoment.Lead);
+        t.Session.Ask(1, TurnMoment.Lead);
 
         first.SetResult(0);
         t.Deliver();
@@ -115,7 +115,7 @@ public sealed class MasterSeatTests
     {
         var t = new Table();
         var classic = new ComputerPlayer(new SharedRandom(4)).ChooseCard(t.Session.Model, 1);
-        t.Session.Ask(1);
+        t.Session.Ask(1, TurnMoment.Lead);
 
         t.Search.SetException(new InvalidOperationException("out of memory"));
         t.Deliver();

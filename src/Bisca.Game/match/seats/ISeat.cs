@@ -10,5 +10,8 @@ public interface ISeat
     void Ask(CardRequest request);
 }
 
-/// <summary>One question to a seat: which side, and its number, so an answer to an older question is dropped.</summary>
-public sealed record CardRequest(MatchSession Session, int Side, int Number);
+/// <summary>
+/// One question to a seat: which side, what the table has just shown, and its number, so an
+/// answer to an older question is dropped.
+/// </summary>
+public sealed record CardRequest(MatchSession Session, int Side, int Number, TurnMoment Moment);
