@@ -23,7 +23,7 @@ public sealed partial class Manager
     /// <summary>Player 2's turn has come on the table: its seat is asked for a card, and the card it chooses is played with the play animation.</summary>
     public void ComputerPlay(TurnMoment momento = TurnMoment.Lead)
     {
-        TutorialAntesDoComputador();
+        Player2Asking?.Invoke();
         if (vez != 1 || mesaJogador2.Parent!.Active || Session.Waiting(1))
         {
             return;

@@ -139,7 +139,7 @@ public sealed partial class Manager
         indeceModoJogo = settings.HandSize;
         modoJogo.Child(0).Active = true;
         tuturial = false;
-        TutorialEsconder();
+        SeriesStarting?.Invoke();
         EscreverSerie();
         NovaSessao(settings with { BestOf = idNumRonda });
         cartasJogador = ActiveCards(indeceModoJogo);

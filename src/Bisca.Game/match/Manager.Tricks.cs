@@ -40,7 +40,7 @@ public sealed partial class Manager
         if (carta.estado == 1)
         {
             _cartaJogador1 = carta;
-            TutorialAoConfirmar();
+            CardConfirming?.Invoke();
             var recusa = Partida.CheckPlay(0, i);
             if (recusa != PlayRefusal.None)
             {
@@ -58,7 +58,7 @@ public sealed partial class Manager
             return;
         }
 
-        TutorialAoSelecionar();
+        CardRaising?.Invoke();
         canPlay = false;
         if (RebulidList() == -1)
         {
@@ -121,7 +121,7 @@ public sealed partial class Manager
             DarVez(1, TurnMoment.Lead);
         }
 
-        TutorialDepoisDeJogar();
+        Player1Played?.Invoke();
     }
 
     /// <summary>True when player 1's card beats player 2's, by the current trump and leader.</summary>

@@ -21,6 +21,7 @@ public sealed partial class Manager : Controller
         computador = new ComputerPlayer(game.Random);
         Session = new MatchSession(new MatchSettings { HandSize = 9 }, game.Random, 0);
         roteiro = new RoteiroTutorial(this);
+        SeguirOTutorial();
     }
 
     private MenuManager menuManager => game.MenuManager;
@@ -70,6 +71,24 @@ public sealed partial class Manager : Controller
 
     /// <summary>The series is over: the result panel is shown and the statistics written.</summary>
     public event Action? SeriesFinished;
+
+    /// <summary>Player 1 taps a card that is not raised, before it rises.</summary>
+    public event Action? CardRaising;
+
+    /// <summary>Player 1 taps the raised card: it is the trick card now, before the rules take it.</summary>
+    public event Action? CardConfirming;
+
+    /// <summary>Player 1's play is done on the table, and player 2 asked when it is its turn.</summary>
+    public event Action? Player1Played;
+
+    /// <summary>Player 2's turn may have come: raised before its seat is asked.</summary>
+    public event Action? Player2Asking;
+
+    /// <summary>Player 2's card has landed on the table, before the trick goes on or the turn passes.</summary>
+    public event Action? Player2CardShown;
+
+    /// <summary>A series against Nhô Zidu or a friend starts on the table.</summary>
+    public event Action? SeriesStarting;
 
     /// <summary>A tutorial's hand is over and its closing panel shown, its result in the series points.</summary>
     public event Action? TutorialFinished;

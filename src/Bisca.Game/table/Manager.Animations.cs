@@ -82,7 +82,7 @@ public sealed partial class Manager
             }
         }
 
-        TutorialCartaDoComputadorMostrada();
+        Player2CardShown?.Invoke();
         if (numCartas == 2)
         {
             numCartas = 0;

@@ -6,6 +6,17 @@ namespace Bisca.Game;
 /// </summary>
 public sealed partial class Manager
 {
+    /// <summary>The lesson follows the table's moments of play through its events; the match itself knows nothing of it.</summary>
+    private void SeguirOTutorial()
+    {
+        CardRaising += TutorialAoSelecionar;
+        CardConfirming += TutorialAoConfirmar;
+        Player1Played += TutorialDepoisDeJogar;
+        Player2Asking += TutorialAntesDoComputador;
+        Player2CardShown += TutorialCartaDoComputadorMostrada;
+        SeriesStarting += TutorialEsconder;
+    }
+
     /// <summary>The step for the current step number: the next button, and the tutorial's start at step 0.</summary>
     public void AlltutorialinOne()
     {
@@ -114,7 +125,7 @@ public sealed partial class Manager
         canPlay = true;
     }
 
-    partial void TutorialAoSelecionar()
+    private void TutorialAoSelecionar()
     {
         if (tuturialSequenceNumber == 2)
         {
@@ -127,7 +138,7 @@ public sealed partial class Manager
         }
     }
 
-    partial void TutorialAoConfirmar()
+    private void TutorialAoConfirmar()
     {
         ShowCartValue(_cartaJogador1.realValor);
         switch (tuturialSequenceNumber)
@@ -153,7 +164,7 @@ public sealed partial class Manager
         }
     }
 
-    partial void TutorialDepoisDeJogar()
+    private void TutorialDepoisDeJogar()
     {
         if (tuturial)
         {
@@ -161,7 +172,7 @@ public sealed partial class Manager
         }
     }
 
-    partial void TutorialAntesDoComputador()
+    private void TutorialAntesDoComputador()
     {
         if (tuturialSequenceNumber == 4)
         {
@@ -208,7 +219,7 @@ public sealed partial class Manager
         public int ChooseCard(Rules.MatchModel match, int side) => manager.ProximaJogadaDoRoteiro();
     }
 
-    partial void TutorialCartaDoComputadorMostrada()
+    private void TutorialCartaDoComputadorMostrada()
     {
         ShowCartValue(_cartaJogador2.realValor);
         if (!multiplayer)
@@ -279,7 +290,7 @@ public sealed partial class Manager
     /// The tutorial's hand is over: one closing panel, whoever won, with Nhô Zidu's word for the
     /// result and his reaction playing above it. A lesson is no series, so no result panel.
     /// </summary>
-    partial void TutorialFimDaMao()
+    private void TutorialFimDaMao()
     {
         FimTutorial.Active = true;
         objPanelInfoCartValue.Active = false;
@@ -312,10 +323,10 @@ public sealed partial class Manager
     private LocalizedText FalaDoFim =>
         LocalizedText.Of(game, FimTutorial.Require(Scenes.TableScene.TutorialEndWord))!;
 
-    partial void TutorialRecomecar() => menuManager.PlayTutorial(indeceModoJogo);
+    private void TutorialRecomecar() => menuManager.PlayTutorial(indeceModoJogo);
 
     /// <summary>A match after a tutorial shows none of the tutorial's views.</summary>
-    partial void TutorialEsconder()
+    private void TutorialEsconder()
     {
         BotaoSeguinte.Active = false;
         FimTutorial.Active = false;
