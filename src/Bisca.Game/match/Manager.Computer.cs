@@ -54,8 +54,8 @@ public sealed partial class Manager
         },
     };
 
-    /// <summary>A seat's card: played in the model, then on the table.</summary>
-    private void JogadaEscolhida(MatchSession sessao, int lado, int indice)
+    /// <summary>A side's card, played in the model by the session: now on the table.</summary>
+    private void JogadaFeita(MatchSession sessao, int lado, int indice)
     {
         if (sessao != Session)
         {
@@ -69,13 +69,7 @@ public sealed partial class Manager
         }
 
         var n = numCartas;
-        var segundo = Partida.CardsOnTable == 1;
-        var recusa = Partida.Play(1, indice);
-        if (recusa != PlayRefusal.None)
-        {
-            game.Log.Write($"ComputerPlay: no card at index {indice} of player 2's hand ({recusa.Describe()})");
-            return;
-        }
+        var segundo = Partida.Phase == MatchPhase.TrickFull;
 
         // Only Nhô Zidu's Classic rules look at player 1's cards.
         LastSeen = Session.Seat(1) is RuleSeat { Rule: ComputerPlayer classico } ? VerCartas(classico.LastSeen) : [];

@@ -184,7 +184,10 @@ public sealed partial class Manager
         var sessao = new MatchSession(settings, game.Random, vez);
         sessao.Seat(0, AssentoDoJogador1(sessao.Settings.Opponent));
         sessao.Seat(1, AssentoDoJogador2(sessao.Settings.Opponent));
-        sessao.CardChosen += (lado, indice) => JogadaEscolhida(sessao, lado, indice);
+        sessao.CardPlayed += (lado, indice) => JogadaFeita(sessao, lado, indice);
+        sessao.PlayRefused += (lado, indice, recusa) => game.Log.Write(lado == 0
+            ? $"PlayPlayer1: hand index {indice} refused: {recusa.Describe()}"
+            : $"ComputerPlay: no card at index {indice} of player 2's hand ({recusa.Describe()})");
         Session = sessao;
     }
 

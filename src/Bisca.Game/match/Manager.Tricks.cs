@@ -82,22 +82,9 @@ public sealed partial class Manager
         Session.Answer(0, i);
     }
 
-    /// <summary>Puts player 1's card at hand index <paramref name="i"/> on the table and moves the trick on.</summary>
+    /// <summary>Player 1's card at hand index <paramref name="i"/>, played in the model, goes on the table and the trick moves on.</summary>
     private void PorNaMesaDoJogador1(int i)
     {
-        var recusa = Partida.Play(0, i);
-        if (recusa != PlayRefusal.None)
-        {
-            game.Log.Write($"PlayPlayer1: hand index {i} refused: {recusa.Describe()}");
-            return;
-        }
-
-        canPlay = false;
-        if (multiplayer)
-        {
-            JogadaOnline(i);
-        }
-
         var carta = lista_Cartas_Jogador[i];
         _cartaJogador1 = carta;
         var lugar = mesaJogador1.Parent!.Active ? mesaJogador2 : mesaJogador1;

@@ -117,7 +117,7 @@ public sealed class MatchSession
     /// <summary>A card from <paramref name="side"/> is awaited.</summary>
     public bool Waiting(int side) => asked is { } request && request.Side == side;
 
-    /// <summary>Asks the side's seat for its card, as the table has just shown <paramref name="moment"/>; the answer arrives through <see cref="CardChosen"/>.</summary>
+    /// <summary>Asks the side's seat for its card, as the table has just shown <paramref name="moment"/>; the card arrives through <see cref="CardPlayed"/>.</summary>
     public void Ask(int side, TurnMoment moment)
     {
         var seat = seats[side & 1] ?? throw new InvalidOperationException($"side {side} has no seat to ask");
@@ -144,7 +144,10 @@ public sealed class MatchSession
         request == asked && Model.Phase == MatchPhase.Playing && Model.Turn == request.Side
         && (answeringAtOnce || OpponentView.Of(Model, request.Side).Fingerprint() == askedFingerprint);
 
-    /// <summary>A seat's answer: dropped unless its question still stands.</summary>
+    /// <summary>
+    /// A seat's answer: dropped unless its question still stands. The rules play it; a card they
+    /// refuse leaves the question standing. Player 1's taps stop once their card is taken.
+    /// </summary>
     public void Answer(CardRequest request, int index)
     {
         if (!IsAsking(request))
@@ -152,8 +155,25 @@ public sealed class MatchSession
             return;
         }
 
+        var refusal = Model.Play(request.Side, index);
+        if (refusal != PlayRefusal.None)
+        {
+            PlayRefused?.Invoke(request.Side, index, refusal);
+            return;
+        }
+
         asked = null;
-        CardChosen?.Invoke(request.Side, index);
+        if (request.Side == 0)
+        {
+            CanPlay = false;
+        }
+
+        foreach (var seat in seats)
+        {
+            seat?.CardPlayed(request.Side, index);
+        }
+
+        CardPlayed?.Invoke(request.Side, index);
     }
 
     /// <summary>The answer to the question standing for <paramref name="side"/>, from input that knows no request (taps, keys); nothing when none stands.</summary>
@@ -168,8 +188,11 @@ public sealed class MatchSession
     /// <summary>Any question still open is for nothing: the series ends or leaves the table.</summary>
     public void Withdraw() => asked = null;
 
-    /// <summary>A seat chose its card: side and hand index, still to be played in the model.</summary>
-    public event Action<int, int>? CardChosen;
+    /// <summary>A side's card, played in the model: side and hand index, for the table to show.</summary>
+    public event Action<int, int>? CardPlayed;
+
+    /// <summary>A seat's card the rules refused: side, hand index and why.</summary>
+    public event Action<int, int, PlayRefusal>? PlayRefused;
 
     /// <summary>
     /// The opponent left: player 1 takes the series by the forfeit's points, worked out by the

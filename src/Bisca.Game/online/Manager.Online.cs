@@ -91,16 +91,6 @@ public sealed partial class Manager
         Play(posicao);
     }
 
-    /// <summary>Player 1's move, told to the opponent.</summary>
-    private void JogadaOnline(int indice)
-    {
-        online.imageVezDec.Image!.FillAmount = 0f;
-        online.StopTimer();
-        online.pronto = false;
-        online.timerstopped = true;
-        online.sendVariavelUpdate(MatchWire.Card, indice);
-    }
-
     /// <summary>
     /// Every card of this hand is played, and its end is not shown yet: its result no longer
     /// needs the opponent.

@@ -234,8 +234,11 @@ public sealed partial class Multiplayer
         StopTimer();
         if (pedido is { } request)
         {
-            pedido = null;
             request.Session.Answer(request, k);
+            if (!request.Session.Waiting(1))
+            {
+                pedido = null;
+            }
         }
     }
 
@@ -244,6 +247,21 @@ public sealed partial class Multiplayer
 
     /// <summary>The friend's card is asked for: it comes from the room, now or as soon as it arrives.</summary>
     public void Ask(CardRequest request) => pedido = request;
+
+    /// <summary>Player 1's move, told to the friend; the turn timer stops with it.</summary>
+    public void CardPlayed(int side, int index)
+    {
+        if (side != 0)
+        {
+            return;
+        }
+
+        imageVezDec.Image!.FillAmount = 0f;
+        StopTimer();
+        pronto = false;
+        timerstopped = true;
+        sendVariavelUpdate(MatchWire.Card, index);
+    }
 
     private void ReceiveDeck(string? deck, int? firstPlayer)
     {

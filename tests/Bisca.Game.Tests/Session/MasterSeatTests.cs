@@ -21,7 +21,7 @@ public sealed class MasterSeatTests
                 Worker = _ => Search.Task,
             };
             Session.Seat(1, Seat);
-            Session.CardChosen += (side, index) => Chosen.Add((side, index));
+            Session.CardPlayed += (side, index) => Chosen.Add((side, index));
             Session.NextDeck = Cards.Shuffled(7);
             Assert.True(Session.BeginHand());
             Session.Model.DealAll();

@@ -8,6 +8,11 @@ namespace Bisca.Game;
 public interface ISeat
 {
     void Ask(CardRequest request);
+
+    /// <summary>A card was played at the table, by either side: a remote seat tells the room of player 1's.</summary>
+    void CardPlayed(int side, int index)
+    {
+    }
 }
 
 /// <summary>
