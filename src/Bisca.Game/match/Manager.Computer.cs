@@ -1,3 +1,4 @@
+using System.Collections;
 using Bisca.Rules;
 
 namespace Bisca.Game;
@@ -54,18 +55,13 @@ public sealed partial class Manager
         },
     };
 
-    /// <summary>A side's card, played in the model by the session: now on the table.</summary>
-    private void JogadaFeita(MatchSession sessao, int lado, int indice)
+    /// <summary>A side's card, played in the model by the session, goes on the table: player 1's at once, player 2's with the play animation.</summary>
+    IEnumerator ITableView.ShowPlay(int lado, int indice)
     {
-        if (sessao != Session)
-        {
-            return;
-        }
-
         if (lado == 0)
         {
             PorNaMesaDoJogador1(indice);
-            return;
+            return Enumerable.Empty<object>().GetEnumerator();
         }
 
         var n = numCartas;
@@ -74,9 +70,10 @@ public sealed partial class Manager
         // Only Nhô Zidu's Classic rules look at player 1's cards.
         LastSeen = Session.Seat(1) is RuleSeat { Rule: ComputerPlayer classico } ? VerCartas(classico.LastSeen) : [];
         PorNaMesaDoJogador2(indice, segundo, n);
+        return ComputerPlayAnimation();
     }
 
-    /// <summary>Player 2's card, already played in the model, goes to its table place with the play animation.</summary>
+    /// <summary>Player 2's card, already played in the model, goes to its table place; the play animation shows it.</summary>
     private void PorNaMesaDoJogador2(int indice, bool segundo, int n)
     {
         var lugar = segundo ? mesaJogador2 : mesaJogador1;
@@ -87,6 +84,5 @@ public sealed partial class Manager
         _cartaJogador2 = carta;
         lista_Cartas_Jogador2[indice] = new Carta();
         CardPlayed?.Invoke(2, indice, carta);
-        IniciarRotina(ComputerPlayAnimation());
     }
 }

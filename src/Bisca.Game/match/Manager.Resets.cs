@@ -80,7 +80,7 @@ public sealed partial class Manager
     {
         game.Loop.Routines.Stop(RotinaPartida);
         multiplayer = false;
-        compraCarta = false;
+        Session.Halt();
         numCartas = 0;
         DistribuindoCartas = false;
 

@@ -7,11 +7,9 @@ namespace Bisca.Game;
 
 public sealed partial class Manager
 {
-    /// <summary>Resolves a trick: after 2 s the winner takes both cards' points and the table is cleared.</summary>
-    public IEnumerator AtribuirPontos(Carta player, Carta player2)
+    /// <summary>The trick is resolved: the winner's points show, the table is cleared, and player 1's played place goes back down.</summary>
+    IEnumerator ITableView.ShowTrick(TrickResult vaza)
     {
-        yield return Wait.Seconds(2);
-        var vaza = Partida.ResolveTrick();
         fimJogo = vaza.HandOver;
         if (vencedor)
         {
@@ -27,88 +25,75 @@ public sealed partial class Manager
         EsconderMesa();
         mesaJogador1.Image!.Sprite = null;
         mesaJogador2.Image!.Sprite = null;
+        listaCartasJogadas.Add(_cartaJogador1);
+        listaCartasJogadas.Add(_cartaJogador2);
         _cartaJogador1 = new Carta();
         _cartaJogador2 = new Carta();
         RotateTableCardPosition();
-        listaCartasJogadas.Add(player);
-        listaCartasJogadas.Add(player2);
-        IniciarRotina(SetInitialPosition());
 
-        if (!fim_Mesa)
-        {
-            compraCarta = true;
-        }
-        else
-        {
-            TrickFinished?.Invoke();
-            if (!fimJogo)
-            {
-                DarVez(vencedor ? 0 : 1, TurnMoment.Trick);
-            }
-            else if (vencedor && !multiplayer)
-            {
-                // The hand's last trick: its winner has the turn a later series starts from.
-                MudarVez(0);
-            }
-        }
-
-        if (fimJogo)
-        {
-            FimDaMao();
-        }
+        // Taken now: in the end phase player 1 may raise another card while this one is still going down.
+        return Baixar(cardSelectPosition);
     }
 
     /// <summary>The draw after a trick: winner first, then loser; the last stock card brings the trump card out.</summary>
-    public IEnumerator CompraCarta()
+    void ITableView.ShowDraw(DrawResult compra)
     {
-        yield return Wait.Seconds(0.3);
-        if (Partida.Phase == MatchPhase.DrawDue)
+        AtualizarImagemDoMonte();
+        if (!compra.LastDraw)
         {
-            var compra = Partida.Draw();
-            AtualizarImagemDoMonte();
-            if (!compra.LastDraw)
+            if (vencedor)
             {
-                if (vencedor)
-                {
-                    ReceberJogador1(compra);
-                    ReceberJogador2(compra);
-                }
-                else
-                {
-                    ReceberJogador2(compra);
-                    ReceberJogador1(compra);
-                }
+                ReceberJogador1(compra);
+                ReceberJogador2(compra);
             }
             else
             {
-                fim_Mesa = true;
-                if (vencedor)
-                {
-                    ReceberJogador2(compra);
-                    carta_Jogo.Parent!.Active = false;
-                    ReceberJogador1(compra);
-                    carta_Mesa.Parent!.Active = false;
-                }
-                else
-                {
-                    ReceberJogador2(compra);
-                    carta_Mesa.Parent!.Active = false;
-                    ReceberJogador1(compra);
-                    carta_Jogo.Image!.Sprite = null;
-                    carta_Jogo.Parent!.Active = false;
-                }
+                ReceberJogador2(compra);
+                ReceberJogador1(compra);
             }
+
+            return;
         }
 
-        TrickFinished?.Invoke();
-        yield return Wait.Seconds(1);
+        fim_Mesa = true;
+        if (vencedor)
+        {
+            ReceberJogador2(compra);
+            carta_Jogo.Parent!.Active = false;
+            ReceberJogador1(compra);
+            carta_Mesa.Parent!.Active = false;
+        }
+        else
+        {
+            ReceberJogador2(compra);
+            carta_Mesa.Parent!.Active = false;
+            ReceberJogador1(compra);
+            carta_Jogo.Image!.Sprite = null;
+            carta_Jogo.Parent!.Active = false;
+        }
+    }
+
+    void ITableView.TrickOver() => TrickFinished?.Invoke();
+
+    void ITableView.DrawShown()
+    {
         if (multiplayer)
         {
             online.DrawShown();
         }
+    }
 
-        DarVez(vencedor ? 0 : 1, TurnMoment.Draw);
-        compraCarta = false;
+    void ITableView.PassTurn(int lado, TurnMoment momento) => DarVez(lado, momento);
+
+    void ITableView.HandOver(TrickResult ultima)
+    {
+        if (vencedor && !multiplayer)
+        {
+            // The hand's last trick: its winner has the turn a later series starts from.
+            MudarVez(0);
+        }
+
+        FimDaMao();
     }
 
     /// <summary>A new random tilt of the two table places, from the table's own generator so the rules' draws stay the same.</summary>

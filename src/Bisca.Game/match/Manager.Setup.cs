@@ -184,7 +184,7 @@ public sealed partial class Manager
         var sessao = new MatchSession(settings, game.Random, vez);
         sessao.Seat(0, AssentoDoJogador1(sessao.Settings.Opponent));
         sessao.Seat(1, AssentoDoJogador2(sessao.Settings.Opponent));
-        sessao.CardPlayed += (lado, indice) => JogadaFeita(sessao, lado, indice);
+        sessao.ShowOn(this, game.Loop.Routines, RotinaPartida);
         sessao.PlayRefused += (lado, indice, recusa) => game.Log.Write(lado == 0
             ? $"PlayPlayer1: hand index {indice} refused: {recusa.Describe()}"
             : $"ComputerPlay: no card at index {indice} of player 2's hand ({recusa.Describe()})");

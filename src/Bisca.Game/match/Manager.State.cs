@@ -52,7 +52,7 @@ public sealed partial class Manager
     public bool vencedor => Partida.LastWinner == 0;
 
     /// <summary>A draw is due once the table is cleared.</summary>
-    public bool compraCarta { get; private set; }
+    public bool compraCarta => Session.DrawUnderway;
 
     /// <summary>The stock and the trump card have been given out.</summary>
     public bool fim_Mesa { get; private set; }

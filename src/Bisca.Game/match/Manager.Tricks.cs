@@ -96,18 +96,8 @@ public sealed partial class Manager
         CardPlayed?.Invoke(1, i, carta);
 
         var k = numCartas;
-        numCartas = k + 1;
         playFirst = k == 1 ? 1 : 0;
-        if (k == 1)
-        {
-            numCartas = 0;
-            IniciarRotina(AtribuirPontos(_cartaJogador1, _cartaJogador2));
-        }
-        else
-        {
-            DarVez(1, TurnMoment.Lead);
-        }
-
+        numCartas = k == 1 ? 0 : k + 1;
         Player1Played?.Invoke();
     }
 

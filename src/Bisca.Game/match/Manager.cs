@@ -8,7 +8,7 @@ namespace Bisca.Game;
 /// The match controller: deck, deal, tricks, the computer opponent, the end of a hand and of a
 /// series, and the table view it drives. One partial class, one file per duty.
 /// </summary>
-public sealed partial class Manager : Controller
+public sealed partial class Manager : Controller, ITableView
 {
     /// <summary>Every routine of a running match carries this name, so leaving a match can stop them all.</summary>
     public const string RotinaPartida = "Manager.partida";

@@ -1,3 +1,5 @@
+using System.Collections;
+using Bisca.Platform.Routines;
 using Bisca.Rules;
 
 namespace Bisca.Game;
@@ -174,6 +176,68 @@ public sealed class MatchSession
         }
 
         CardPlayed?.Invoke(request.Side, index);
+        if (table != null)
+        {
+            routines!.Start(routineName, AfterPlay(table, request.Side, index));
+        }
+    }
+
+    private ITableView? table;
+    private Routines? routines;
+    private string? routineName;
+
+    /// <summary>The table that shows the series, and the frame loop's routines its steps run on, under one name so leaving stops them all.</summary>
+    public void ShowOn(ITableView view, Routines frameRoutines, string name)
+    {
+        table = view;
+        routines = frameRoutines;
+        routineName = name;
+    }
+
+    /// <summary>A draw is under way: from the end of a trick that leaves cards in the stock to the next turn.</summary>
+    public bool DrawUnderway { get; private set; }
+
+    /// <summary>
+    /// A card is on the table: once it is shown, the other side answers, or the full trick stays
+    /// in sight 2 s and is resolved; while the stock lasts, 0.3 s after player 1's card is back
+    /// down both draw, and 1 s later the winner leads.
+    /// </summary>
+    private IEnumerator AfterPlay(ITableView view, int side, int index)
+    {
+        yield return view.ShowPlay(side, index);
+        if (Model.Phase != MatchPhase.TrickFull)
+        {
+            view.PassTurn(1 - side, TurnMoment.Lead);
+            yield break;
+        }
+
+        yield return Wait.Seconds(2);
+        var trick = Model.ResolveTrick();
+        var lowering = view.ShowTrick(trick);
+        if (Model.Phase == MatchPhase.DrawDue)
+        {
+            DrawUnderway = true;
+            yield return lowering;
+            yield return Wait.Seconds(0.3);
+            var draw = Model.Draw();
+            view.ShowDraw(draw);
+            view.TrickOver();
+            yield return Wait.Seconds(1);
+            view.DrawShown();
+            view.PassTurn(draw.Winner, TurnMoment.Draw);
+            DrawUnderway = false;
+            yield break;
+        }
+
+        routines!.Start(routineName, lowering);
+        view.TrickOver();
+        if (trick.HandOver)
+        {
+            view.HandOver(trick);
+            yield break;
+        }
+
+        view.PassTurn(trick.Winner, TurnMoment.Trick);
     }
 
     /// <summary>The answer to the question standing for <paramref name="side"/>, from input that knows no request (taps, keys); nothing when none stands.</summary>
@@ -187,6 +251,13 @@ public sealed class MatchSession
 
     /// <summary>Any question still open is for nothing: the series ends or leaves the table.</summary>
     public void Withdraw() => asked = null;
+
+    /// <summary>The table stopped the series' steps where they stood (leaving it, a forfeit): nothing of them is under way.</summary>
+    public void Halt()
+    {
+        Withdraw();
+        DrawUnderway = false;
+    }
 
     /// <summary>A side's card, played in the model: side and hand index, for the table to show.</summary>
     public event Action<int, int>? CardPlayed;

@@ -46,17 +46,6 @@ public sealed partial class Manager
         yield return SelectCardAlone(pos);
     }
 
-    /// <summary>After a trick: lowers the position of the card just played, then starts the pending draw.</summary>
-    public IEnumerator SetInitialPosition()
-    {
-        // Taken once: in the end phase player 1 may raise another card while this one is still going down.
-        yield return Baixar(cardSelectPosition);
-        if (compraCarta && lista_Cartas.Count > 0)
-        {
-            IniciarRotina(CompraCarta());
-        }
-    }
-
     /// <summary>Lowers a position by 45 units at once.</summary>
     public void InitialPosition(int cardPos)
     {
@@ -86,11 +75,7 @@ public sealed partial class Manager
         if (numCartas == 2)
         {
             numCartas = 0;
-            IniciarRotina(AtribuirPontos(_cartaJogador1, _cartaJogador2));
-            yield break;
         }
-
-        DarVez(0, TurnMoment.Lead);
     }
 
     public IEnumerator WinAnimation() => Reagir(winAnimation);

@@ -91,7 +91,7 @@ public sealed partial class Manager
         tuturialSequenceNumber = 0;
         fim_Mesa = false;
         fimJogo = false;
-        compraCarta = false;
+        Session.Halt();
         Session.NextDeck = [];
         lista_Cartas_Jogador = [];
         lista_Cartas_Jogador2 = [];

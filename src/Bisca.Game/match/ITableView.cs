@@ -1,0 +1,32 @@
+using System.Collections;
+using Bisca.Rules;
+
+namespace Bisca.Game;
+
+/// <summary>
+/// The table as the session sees it: it shows each step of the series, and the session waits
+/// on what a step returns (an animation) before the match moves on.
+/// </summary>
+public interface ITableView
+{
+    /// <summary>A side's card, played in the model, goes on the table; the trick moves on once what this returns has run.</summary>
+    IEnumerator ShowPlay(int side, int index);
+
+    /// <summary>The trick is resolved: its points counted, the table cleared. Returns player 1's played place going back down.</summary>
+    IEnumerator ShowTrick(TrickResult trick);
+
+    /// <summary>The draw after a trick.</summary>
+    void ShowDraw(DrawResult draw);
+
+    /// <summary>A trick is over: resolved, and its draw (if any) given out.</summary>
+    void TrickOver();
+
+    /// <summary>The draw has been in sight its second: the table is ready for the next turn.</summary>
+    void DrawShown();
+
+    /// <summary>The turn passes to <paramref name="side"/> as the table has just shown <paramref name="moment"/>; the table asks its seat.</summary>
+    void PassTurn(int side, TurnMoment moment);
+
+    /// <summary>The hand's last trick is resolved: the hand is over.</summary>
+    void HandOver(TrickResult lastTrick);
+}
