@@ -119,8 +119,13 @@ public sealed class DeckTests
     public void The_online_shuffle_writes_the_deck_string_and_an_offline_one_leaves_it_empty(bool online)
     {
         using var t = new TableFixture();
+        if (online)
+        {
+            // An online series deals only when the room says so: nothing is dealt until this shuffle.
+            t.StartFromMenu(new MatchSettings { HandSize = 4, Opponent = MatchOpponent.Remote });
+        }
+
         t.M.Session.DeckString = "old";
-        t.M.SetMultiplayer(online);
         t.M.Atribuir_Valor_Cartas();
         t.M.Baralhar_Cartas();
 

@@ -9,6 +9,15 @@ namespace Bisca.Game;
 /// </summary>
 public interface ITableView
 {
+    /// <summary>A hand's deal begins: the stock shows, the hands are empty.</summary>
+    void DealStarting();
+
+    /// <summary>A card of the deal: to a hand, or the trump card turned up.</summary>
+    void ShowDealt(DealtCard card);
+
+    /// <summary>The deck laid for a hand is not the 40 cards once each: nothing is dealt.</summary>
+    void DealRefused(int cards);
+
     /// <summary>A side's card, played in the model, goes on the table; the trick moves on once what this returns has run.</summary>
     IEnumerator ShowPlay(int side, int index);
 
@@ -20,9 +29,6 @@ public interface ITableView
 
     /// <summary>A trick is over: resolved, and its draw (if any) given out.</summary>
     void TrickOver();
-
-    /// <summary>The draw has been in sight its second: the table is ready for the next turn.</summary>
-    void DrawShown();
 
     /// <summary>The turn passes to <paramref name="side"/> as the table has just shown <paramref name="moment"/>; the table asks its seat.</summary>
     void PassTurn(int side, TurnMoment moment);

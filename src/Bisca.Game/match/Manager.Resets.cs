@@ -82,7 +82,6 @@ public sealed partial class Manager
         multiplayer = false;
         Session.Halt();
         numCartas = 0;
-        DistribuindoCartas = false;
 
         // A random move made at the very end of an online match is not carried into the next one.
         online.jogoualeatorio = false;

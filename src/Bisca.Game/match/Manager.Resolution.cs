@@ -75,14 +75,6 @@ public sealed partial class Manager
 
     void ITableView.TrickOver() => TrickFinished?.Invoke();
 
-    void ITableView.DrawShown()
-    {
-        if (multiplayer)
-        {
-            online.DrawShown();
-        }
-    }
-
     void ITableView.PassTurn(int lado, TurnMoment momento) => DarVez(lado, momento);
 
     void ITableView.HandOver(TrickResult ultima)

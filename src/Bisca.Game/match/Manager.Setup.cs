@@ -191,76 +191,49 @@ public sealed partial class Manager
         Session = sessao;
     }
 
-    public IEnumerator DestribuirCartas()
+    /// <summary>The session's deal of the next hand, from the deck laid for it.</summary>
+    public IEnumerator DestribuirCartas() => Session.Deal();
+
+    void ITableView.DealRefused(int cartas) =>
+        game.Log.Write($"The deck holds {cartas} cards, not the 40 once each: the hand is not dealt");
+
+    /// <summary>A deal begins: both hands empty, the full stock on the table.</summary>
+    void ITableView.DealStarting()
     {
-        if (!ComecarMao())
-        {
-            yield break;
-        }
-
-        DistribuindoCartas = true;
-        yield return DarMaos();
-        VirarTrunfo();
-        DistribuindoCartas = false;
-        if (multiplayer)
-        {
-            online.DealShown();
-        }
-
-        DarVez(vez, TurnMoment.Deal);
-    }
-
-    /// <summary>The model begins a hand from the stock; a stock that is not the 40 cards deals nothing.</summary>
-    private bool ComecarMao()
-    {
-        if (!Session.BeginHand())
-        {
-            game.Log.Write($"The deck holds {Session.NextDeck.Length} cards, not the 40 once each: the hand is not dealt");
-            return false;
-        }
-
         lista_Cartas_Jogador = new List<Carta>(indeceModoJogo);
         lista_Cartas_Jogador2 = new List<Carta>(indeceModoJogo);
-        return true;
-    }
-
-    /// <summary>The hands, a card at a time, each side in turn from the leader, 0.2 s apart, from the stock on the table.</summary>
-    private IEnumerator DarMaos()
-    {
         carta_Mesa.Image!.Sprite = estadoCartaMesa[0];
         carta_Mesa.Parent!.Active = true;
         AtualizarNumCartaMesa();
-        for (var k = 0; k < 2 * indeceModoJogo; k++)
-        {
-            var dada = Partida.DealNext();
-            AtualizarImagemDoMonte();
-            var carta = VerCarta(dada.Card);
-            if (dada.Side == 0)
-            {
-                lista_Cartas_Jogador.Add(carta);
-                MostrarCartaNaMao(dada.Index, carta);
-            }
-            else
-            {
-                lista_Cartas_Jogador2.Add(carta);
-            }
-
-            AtualizarNumCartaMesa();
-            yield return Wait.Seconds(0.2);
-        }
     }
 
-    /// <summary>The next card becomes the face-up trump; the full stock shows beside it.</summary>
-    private void VirarTrunfo()
+    /// <summary>A card of the deal goes to its hand from the stock; the last is the face-up trump, with the full stock beside it.</summary>
+    void ITableView.ShowDealt(DealtCard dada)
     {
-        Partida.DealNext();
         AtualizarImagemDoMonte();
-        carta_Jogo.Image!.Sprite = _cartaJogo.imagemMao;
-        carta_Jogo.Parent!.Active = true;
-        carta_Mesa.Image!.Sprite = estadoCartaMesa[0];
-        carta_Mesa.Parent!.Active = true;
+        if (dada.IsTrump)
+        {
+            carta_Jogo.Image!.Sprite = _cartaJogo.imagemMao;
+            carta_Jogo.Parent!.Active = true;
+            carta_Mesa.Image!.Sprite = estadoCartaMesa[0];
+            carta_Mesa.Parent!.Active = true;
+            AtualizarNumCartaMesa();
+            HandDealt?.Invoke();
+            return;
+        }
+
+        var carta = VerCarta(dada.Card);
+        if (dada.Side == 0)
+        {
+            lista_Cartas_Jogador.Add(carta);
+            MostrarCartaNaMao(dada.Index, carta);
+        }
+        else
+        {
+            lista_Cartas_Jogador2.Add(carta);
+        }
+
         AtualizarNumCartaMesa();
-        HandDealt?.Invoke();
     }
 
     /// <summary>Shows a situation in the middle of a hand at once, and the side to lead plays.</summary>

@@ -194,6 +194,45 @@ public sealed class MatchSession
         routineName = name;
     }
 
+    /// <summary>A deal is under way.</summary>
+    public bool Dealing { get; private set; }
+
+    /// <summary>
+    /// A new hand from <see cref="NextDeck"/>: a card at a time, each side in turn from the
+    /// leader, 0.2 s apart, then the trump card turned up; the leader's seat is then asked.
+    /// </summary>
+    public IEnumerator Deal()
+    {
+        var view = table ?? throw new InvalidOperationException("the series is shown on no table");
+        var cards = NextDeck.Length;
+        if (!BeginHand())
+        {
+            view.DealRefused(cards);
+            yield break;
+        }
+
+        Dealing = true;
+        view.DealStarting();
+        for (var k = 0; k < 2 * HandSize; k++)
+        {
+            view.ShowDealt(Model.DealNext());
+            yield return Wait.Seconds(0.2);
+        }
+
+        view.ShowDealt(Model.DealNext());
+        Dealing = false;
+        TellSeats(TurnMoment.Deal);
+        view.PassTurn(Turn, TurnMoment.Deal);
+    }
+
+    private void TellSeats(TurnMoment shown)
+    {
+        foreach (var seat in seats)
+        {
+            seat?.Shown(shown);
+        }
+    }
+
     /// <summary>A draw is under way: from the end of a trick that leaves cards in the stock to the next turn.</summary>
     public bool DrawUnderway { get; private set; }
 
@@ -223,7 +262,7 @@ public sealed class MatchSession
             view.ShowDraw(draw);
             view.TrickOver();
             yield return Wait.Seconds(1);
-            view.DrawShown();
+            TellSeats(TurnMoment.Draw);
             view.PassTurn(draw.Winner, TurnMoment.Draw);
             DrawUnderway = false;
             yield break;
@@ -257,6 +296,7 @@ public sealed class MatchSession
     {
         Withdraw();
         DrawUnderway = false;
+        Dealing = false;
     }
 
     /// <summary>A side's card, played in the model: side and hand index, for the table to show.</summary>

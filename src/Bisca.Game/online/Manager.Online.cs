@@ -16,7 +16,7 @@ public sealed partial class Manager
     private Multiplayer online => game.Multiplayer;
 
     /// <summary>A deal is under way on this device.</summary>
-    public bool DistribuindoCartas { get; private set; }
+    public bool DistribuindoCartas => Session.Dealing;
 
     /// <summary>The hand is dealt and not over: a deck string now would split the match.</summary>
     public bool MaoEmCurso => !fimJogo && Partida.Phase is MatchPhase.Dealing or MatchPhase.Playing or MatchPhase.TrickFull or MatchPhase.DrawDue;

@@ -73,7 +73,20 @@ public sealed partial class Multiplayer
     /// When this side leads and the friend's readiness came first (their deal ended sooner), the
     /// turn starts once asked, or nobody would start it.
     /// </summary>
-    public void DealShown()
+    /// <summary>The table has shown this device's deal or draw: the friend hears that it is ready.</summary>
+    public void Shown(TurnMoment moment)
+    {
+        if (moment == TurnMoment.Deal)
+        {
+            DealShown();
+        }
+        else if (moment == TurnMoment.Draw)
+        {
+            DrawShown();
+        }
+    }
+
+    private void DealShown()
     {
         readyAtDeal = pronto && gameStarted;
         pronto = true;
@@ -85,7 +98,7 @@ public sealed partial class Multiplayer
     }
 
     /// <summary>This device's draw is shown: the readiness exchange; whoever leads starts once both draws are done.</summary>
-    public void DrawShown()
+    private void DrawShown()
     {
         sendVariavelUpdate(MatchWire.Ready, 1);
         readyAtDraw = pronto;

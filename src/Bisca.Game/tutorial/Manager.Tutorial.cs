@@ -214,17 +214,14 @@ public sealed partial class Manager
         IniciarRotina(DistributionCards(modo));
     }
 
-    /// <summary>The deal of a match without its turn logic: it ends on the next button, not on a play.</summary>
+    /// <summary>The lesson's deal: the session's, which ends on the next button rather than a tap (the lesson's seat waits for it).</summary>
     public IEnumerator DistributionCards(int modoJ)
     {
-        if (modoJ != Partida.HandSize || !ComecarMao())
+        if (modoJ != Partida.HandSize)
         {
             yield break;
         }
 
-        yield return DarMaos();
-        BotaoSeguinte.Active = true;
-        VirarTrunfo();
-        Session.Ask(0, TurnMoment.Deal);
+        yield return Session.Deal();
     }
 }

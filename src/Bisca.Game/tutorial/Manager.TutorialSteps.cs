@@ -199,6 +199,9 @@ public sealed partial class Manager
         {
             switch (request.Moment)
             {
+                case TurnMoment.Deal:
+                    manager.BotaoSeguinte.Active = true;
+                    break;
                 case TurnMoment.Lead:
                     manager.TutorialComputadorLiderou();
                     break;

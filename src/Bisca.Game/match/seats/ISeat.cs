@@ -13,6 +13,11 @@ public interface ISeat
     void CardPlayed(int side, int index)
     {
     }
+
+    /// <summary>The table has shown a deal or a draw: a remote seat tells the room this device is ready for the next turn.</summary>
+    void Shown(TurnMoment moment)
+    {
+    }
 }
 
 /// <summary>
