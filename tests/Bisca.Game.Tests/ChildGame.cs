@@ -1,11 +1,16 @@
 using System.Diagnostics;
+using System.Globalization;
+using Bisca.Rules;
 
 namespace Bisca.Game.Tests;
 
 /// <summary>
 /// The test assembly doubles as a small program, so a test can start a game in a process with
-/// fewer rights than its own: <c>start ROOT DEVICE</c> builds the table-scene game on the resource
-/// folder ROOT for a device in language DEVICE, runs one frame and prints what it shows.
+/// fewer rights than its own, or one it can kill: <c>start ROOT DEVICE</c> builds the table-scene
+/// game on the resource folder ROOT for a device in language DEVICE, runs one frame and prints
+/// what it shows; <c>series PROFILE SEED SIZE BESTOF STRENGTH TRICKS</c> plays a series on that
+/// profile file until TRICKS tricks are over and a card of the next is on the table, printing
+/// each trick, then says "waiting" and waits to be killed.
 /// </summary>
 public static class ChildGame
 {
@@ -13,9 +18,14 @@ public static class ChildGame
 
     public static int Main(string[] args)
     {
+        if (args is ["series", var profile, var seed, var size, var bestOf, var strength, var tricks])
+        {
+            return PlaySeries(profile, Number(seed), Number(size), Number(bestOf), Enum.Parse<ComputerStrength>(strength), Number(tricks));
+        }
+
         if (args is not ["start", var root, var device])
         {
-            Console.Error.WriteLine("usage: start ROOT DEVICE");
+            Console.Error.WriteLine("usage: start ROOT DEVICE | series PROFILE SEED SIZE BESTOF STRENGTH TRICKS");
             return 2;
         }
 
@@ -76,4 +86,70 @@ public static class ChildGame
         Assert.True(process.ExitCode == 0, $"the child game exited with {process.ExitCode}:\n{await output}{await errors}");
         return await output;
     }
+
+    /// <summary>
+    /// Runs the <c>series</c> command in a child process, kills it once it waits, and returns the
+    /// tricks it showed, as <see cref="SeriesPlay"/> writes them down.
+    /// </summary>
+    public static async Task<List<string>> PlayAndKillAsync(string profile, int seed, int size, int bestOf, ComputerStrength strength, int tricks)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { typeof(ChildGame).Assembly.Location, "series", profile, Text(seed), Text(size), Text(bestOf), strength.ToString(), Text(tricks) })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var shown = new List<string>();
+        var waiting = false;
+        using var cancel = new CancellationTokenSource(Timeout);
+        try
+        {
+            while (!waiting && await process.StandardOutput.ReadLineAsync(cancel.Token) is { } line)
+            {
+                waiting = line == "waiting";
+                if (line.StartsWith("trick ", StringComparison.Ordinal))
+                {
+                    shown.Add(line["trick ".Length..]);
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // Falls through to the kill and the failure below.
+        }
+
+        process.Kill(entireProcessTree: true);
+        await process.WaitForExitAsync();
+        Assert.True(waiting, $"the child game never waited to be killed:\n{await errors}");
+        return shown;
+    }
+
+    private static int PlaySeries(string profile, int seed, int size, int bestOf, ComputerStrength strength, int tricks)
+    {
+        // Never disposed: the process is killed with the game open, as a crash leaves it.
+        var play = new SeriesPlay(profile, seed);
+        play.M.TrickFinished += () => Console.WriteLine("trick " + play.Tricks[^1]);
+        play.Start(size, bestOf, strength);
+        play.PlayUntil(() => play.Tricks.Count >= tricks);
+        Assert.True(play.Host.JumpUntil(() => play.M.Partida.CardsOnTable > 0 || play.ToPlay));
+        if (play.M.Partida.CardsOnTable == 0)
+        {
+            play.PlayCard(SeriesPlay.Choice(play.M.Partida));
+        }
+
+        Console.WriteLine("waiting");
+        Thread.Sleep(Timeout);
+        return 1;
+    }
+
+    private static int Number(string text) => int.Parse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+
+    private static string Text(int number) => number.ToString(CultureInfo.InvariantCulture);
 }

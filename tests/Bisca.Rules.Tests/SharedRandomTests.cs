@@ -39,4 +39,58 @@ public sealed class SharedRandomTests
         var b = new SharedRandom(2);
         Assert.NotEqual(Enumerable.Range(0, 20).Select(_ => a.Range(0, 40)), Enumerable.Range(0, 20).Select(_ => b.Range(0, 40)));
     }
+
+    /// <summary>Every kind of draw the game makes, a shuffle, a sample, a float and plain ranges, as numbers to compare.</summary>
+    private static List<int> Draws(SharedRandom random, int rounds)
+    {
+        var drawn = new List<int>();
+        var deck = Enumerable.Range(0, 40).ToArray();
+        var taken = new int[6];
+        var bytes = new byte[5];
+        for (var i = 0; i < rounds; i++)
+        {
+            drawn.Add(random.Range(0, 2 + (i % 38)));
+            random.TakeDistinct<int>(deck.AsSpan(0, 9), 0b1_1011_0111u, taken);
+            drawn.AddRange(taken);
+            random.FillRange(bytes, 40);
+            drawn.AddRange(bytes.Select(b => (int)b));
+            drawn.Add((int)(random.Range(0f, 1f) * (1 << 24)));
+        }
+
+        return drawn;
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(7, 13)]
+    [InlineData(-5, 400)]
+    public void A_generator_restored_from_a_snapshot_draws_what_the_saved_one_draws_next(int seed, int before)
+    {
+        var original = new SharedRandom(seed);
+        Draws(original, before);
+        var snapshot = original.Save();
+
+        var restored = new SharedRandom(seed + 1);
+        Draws(restored, 3);
+        restored.Restore(snapshot);
+        var next = Draws(original, 50);
+
+        Assert.Equal(next, Draws(restored, 50));
+
+        // The snapshot is a copy: the original, having drawn on, goes back to it as well.
+        Assert.NotEqual(snapshot, original.Save());
+        original.Restore(snapshot);
+        Assert.Equal(next, Draws(original, 50));
+    }
+
+    [Fact]
+    public void The_four_zero_words_are_refused_and_the_generator_stays_where_it_was()
+    {
+        var random = new SharedRandom(3);
+        var before = random.Save();
+
+        Assert.False(default(SharedRandom.Snapshot).IsLive);
+        Assert.Throws<ArgumentException>(() => random.Restore(default));
+        Assert.Equal(before, random.Save());
+    }
 }

@@ -134,6 +134,7 @@ public static partial class TableScene
         var ranking = new Ranking(game);
 
         // Every panel with texts is built before the texts are bound.
+        ResumePanel.Attach(game, m, texts, manager, menu, sound);
         var espera = BuildWaitingPanel(root, texts);
         var captions = texts.Labels.Select(t => new LocalizedText(game, t.Label) { key = t.Key }).ToList();
         var facebook = SocialController(game, m, panelWin, BuildShareNotice(root), captions, BuildChallenges(root, art));

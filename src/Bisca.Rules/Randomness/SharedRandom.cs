@@ -27,6 +27,20 @@ public sealed class SharedRandom
         state = new State { S0 = (uint)a, S1 = (uint)(a >> 32), S2 = (uint)b, S3 = (uint)(b >> 32) };
     }
 
+    /// <summary>Where the generator stands: restored, it gives the very draws it would have given from here.</summary>
+    public Snapshot Save() => new(state.S0, state.S1, state.S2, state.S3);
+
+    /// <summary>Puts the generator back where <see cref="Save"/> found it; the all-zero words, from which it would draw only zeros, are refused.</summary>
+    public void Restore(Snapshot snapshot)
+    {
+        if (!snapshot.IsLive)
+        {
+            throw new ArgumentException("xoshiro128** never stands at four zero words", nameof(snapshot));
+        }
+
+        state = new State { S0 = snapshot.S0, S1 = snapshot.S1, S2 = snapshot.S2, S3 = snapshot.S3 };
+    }
+
     /// <summary>An integer from <paramref name="minInclusive"/> up to but not including <paramref name="maxExclusive"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Range(int minInclusive, int maxExclusive)
@@ -180,6 +194,13 @@ public sealed class SharedRandom
         z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
         z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
         return z ^ (z >> 31);
+    }
+
+    /// <summary>The generator's four words as <see cref="Save"/> gives them, to be kept outside the game (a saved series).</summary>
+    public readonly record struct Snapshot(uint S0, uint S1, uint S2, uint S3)
+    {
+        /// <summary>False for the four zero words, where xoshiro128** would stay for ever.</summary>
+        public bool IsLive => (S0 | S1 | S2 | S3) != 0;
     }
 
     /// <summary>xoshiro128**'s four words, a value type so a bulk draw can keep them in registers.</summary>
