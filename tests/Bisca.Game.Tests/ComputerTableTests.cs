@@ -3,21 +3,10 @@ namespace Bisca.Game.Tests;
 /// <summary>Nhô Zidu at the table: when it plays, what it shows, and how much of player 1's hand it looks at.</summary>
 public sealed class ComputerTableTests
 {
-    private static string?[] Hand(string csv, int size)
-    {
-        var cards = csv.Split(',').Select(c => c == "_" ? null : c).ToList();
-        while (cards.Count < size)
-        {
-            cards.Add(null);
-        }
-
-        return cards.ToArray();
-    }
-
     private static TableFixture Situation(int size, string p2, string trump, int stock, bool fimMesa = false, string p1 = "_", int turn = 0)
     {
         var t = new TableFixture();
-        t.Arrange(size, Hand(p1, size), Hand(p2, size), trump, stock, fimMesa, turn);
+        t.Arrange(size, Cards.Slots(p1, size), Cards.Slots(p2, size), trump, stock, fimMesa, turn);
         return t;
     }
 

@@ -3,20 +3,9 @@ namespace Bisca.Rules.Tests;
 /// <summary>Nhô Zidu's Classic decisions and the card evaluation rules they are made of.</summary>
 public sealed class ComputerTests
 {
-    private static string?[] Hand(string csv, int size)
-    {
-        var cards = csv.Split(',').Select(c => c == "_" ? null : c).ToList();
-        while (cards.Count < size)
-        {
-            cards.Add(null);
-        }
-
-        return cards.ToArray();
-    }
-
     /// <summary>A model in a situation where player 2 holds <paramref name="p2"/>.</summary>
     private static MatchModel Model(int size, string p2, string trump, int stock, bool stockOut = false, string p1 = "_", int turn = 0) =>
-        Cards.Arranged(Cards.Position(size, Hand(p1, size), Hand(p2, size), trump, stock, stockOut, turn));
+        Cards.Arranged(Cards.Position(size, Cards.Slots(p1, size), Cards.Slots(p2, size), trump, stock, stockOut, turn));
 
     [Theory]
     // The stock still holds two or more cards.

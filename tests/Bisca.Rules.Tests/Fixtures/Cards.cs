@@ -53,6 +53,18 @@ internal static class Cards
     /// <summary>A hand from comma-separated names ("9-Copa,_,2-Ouro"), padded with empty places.</summary>
     public static Card[] Hand(string csv, int size) => Hand(csv.Split(','), size);
 
+    /// <summary>A hand's places by name from "7-Cruz,_,..." ("_" for an empty place), empty places added up to <paramref name="size"/>.</summary>
+    public static string?[] Slots(string csv, int size)
+    {
+        var names = csv.Split(',').Select(c => c == "_" ? null : c).ToList();
+        while (names.Count < size)
+        {
+            names.Add(null);
+        }
+
+        return names.ToArray();
+    }
+
     /// <summary>
     /// A situation to continue from: both hands, the trump card, and a stock of the first
     /// <paramref name="stock"/> other cards in build order.
