@@ -111,6 +111,22 @@ public sealed class TableViewTests
         Assert.Equal(before, Snapshot(t.M));
     }
 
+    [Fact]
+    public void A_series_continued_from_a_position_shows_the_last_trick_played_before_it()
+    {
+        using var t = new TableFixture();
+        var position = Cards.Position(4, ["2-Copa", "3-Copa", "4-Copa", "5-Copa"], ["2-Ouro", "3-Ouro", "4-Ouro", "5-Ouro"], "0-Espada", 10)
+            with { Played = [Cards.Of("6-Cruz"), Cards.Of("7-Cruz"), Cards.Of("8-Cruz"), Cards.Of("9-Cruz")] };
+        t.StartFromMenu(new MatchSettings { HandSize = 4, Position = position });
+
+        t.Game.Loop.Keys.Press(Key.Tab);
+        t.Host.Step();
+
+        Assert.True(t.M.ultimaVaza.Active);
+        Assert.Same(t.Card("8-Cruz").imagemMesa, t.M.ultimaVaza.Child(0).Image!.Sprite);
+        Assert.Same(t.Card("9-Cruz").imagemMesa, t.M.ultimaVaza.Child(1).Image!.Sprite);
+    }
+
     private static string Snapshot(Manager m) =>
         string.Join("|", m.vez, m.canPlay, m.numCartas, m.pontosTotal1, m.pontosTotal2, m.listaCartasJogadas.Count,
             string.Join(",", m.lista_Cartas_Jogador.Select(c => c.Nome + c.estado)), string.Join(",", m.lista_Cartas_Jogador2.Select(c => c.Nome)));

@@ -243,6 +243,7 @@ public sealed partial class Manager
         Session.Arrange(posicao);
         lista_Cartas_Jogador = VerCartas(m.Hand(0));
         lista_Cartas_Jogador2 = VerCartas(m.Hand(1));
+        listaCartasJogadas = VerCartas(m.Played);
         fim_Mesa = m.StockOut;
         pontosTotal1 = m.Points(0);
         pontosTotal2 = m.Points(1);
