@@ -34,6 +34,7 @@ public sealed class TableDriver : ISeriesDriver
             InMemoryPreferences = true,
             LogToConsole = false,
             QuickAnimations = quick,
+            KeepsSeries = false,
         });
         m = game.Manager;
         player1 = new PlayerOne(policy, seed, game.Random);

@@ -78,6 +78,12 @@ public sealed record GameOptions
     /// </summary>
     public bool QuickAnimations { get; init; }
 
+    /// <summary>
+    /// A series against Nhô Zidu is kept in the profile after every trick, to be resumed after
+    /// a close or a crash; the tools that play thousands of hands keep none.
+    /// </summary>
+    public bool KeepsSeries { get; init; } = true;
+
     /// <summary>The scene built at start: the game, or the renderer's demo.</summary>
     public GameScene Scene { get; init; } = GameScene.Demo;
 }

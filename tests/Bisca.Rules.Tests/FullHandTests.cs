@@ -68,13 +68,16 @@ public sealed class FullHandTests
             Assert.Equal(MatchPhase.Playing, m.Phase);
             var side = m.Turn;
             var index = computer.ChooseCard(m, side);
+            var steps = m.Steps;
             Assert.Equal(PlayRefusal.None, m.Play(side, index));
+            Assert.Equal(steps + 1, m.Steps);
             if (m.Phase != MatchPhase.TrickFull)
             {
                 continue;
             }
 
             var trick = m.ResolveTrick();
+            Assert.Equal(steps + 2, m.Steps);
             tricks++;
             trickPoints += trick.Points;
             Assert.Equal(trick.Card1.Points + trick.Card2.Points, trick.Points);

@@ -103,12 +103,14 @@ public sealed class PlayRefusalTests
         var (m, side, index, allowedSide, allowedIndex) = Situation(situation);
         var before = Cards.State(m);
         var phase = m.Phase;
+        var steps = m.Steps;
 
         Assert.Equal(why, m.CheckPlay(side, index));
         Assert.Equal(why, m.Play(side, index));
 
         Assert.Equal(before, Cards.State(m));
         Assert.Equal(phase, m.Phase);
+        Assert.Equal(steps, m.Steps);
         Assert.NotEqual(PlayRefusal.None.Describe(), why.Describe());
 
         // The situation itself is open to the right play.
@@ -116,6 +118,7 @@ public sealed class PlayRefusalTests
         {
             var card = m.Hand(allowedSide)[allowedIndex];
             Assert.Equal(PlayRefusal.None, m.Play(allowedSide, allowedIndex));
+            Assert.Equal(steps + 1, m.Steps);
             Assert.Equal(card, m.TableCard(allowedSide));
             Assert.True(m.Hand(allowedSide)[allowedIndex].IsEmpty);
         }

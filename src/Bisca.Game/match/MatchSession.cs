@@ -14,7 +14,7 @@ public sealed class MatchSession
     private readonly ISeat?[] seats = new ISeat?[2];
     private CardRequest? asked;
     private int requests;
-    private int askedFingerprint;
+    private int askedAt;
 
     /// <param name="settings">The series; its hand size and length are checked here, once, and a bad one refused.</param>
     /// <param name="random">The generator the rules and the strengths draw from.</param>
@@ -125,26 +125,16 @@ public sealed class MatchSession
         var seat = seats[side & 1] ?? throw new InvalidOperationException($"side {side} has no seat to ask");
         var request = new CardRequest(this, side & 1, ++requests, moment);
         asked = request;
-        answeringAtOnce = true;
+        askedAt = Model.Steps;
         seat.Ask(request);
-        answeringAtOnce = false;
-
-        // Only an answer that comes later can find the match moved on: what it was asked on is kept for it.
-        if (asked == request)
-        {
-            askedFingerprint = OpponentView.Of(Model, request.Side).Fingerprint();
-        }
     }
-
-    private bool answeringAtOnce;
 
     /// <summary>
     /// This question still stands: nothing withdrew it, and the match is where it was when it
     /// was asked. A late answer (a new series, a forfeit, a position set while it was sought) is for nothing.
     /// </summary>
     public bool IsAsking(CardRequest request) =>
-        request == asked && Model.Phase == MatchPhase.Playing && Model.Turn == request.Side
-        && (answeringAtOnce || OpponentView.Of(Model, request.Side).Fingerprint() == askedFingerprint);
+        request == asked && Model.Steps == askedAt && Model.Phase == MatchPhase.Playing && Model.Turn == request.Side;
 
     /// <summary>
     /// A seat's answer: dropped unless its question still stands. The rules play it; a card they

@@ -94,7 +94,7 @@ public sealed class SeriesJournal : Controller
     {
         var session = manager.Session;
         var model = session.Model;
-        if (!Journaled(session) || model.Phase != MatchPhase.Playing || model.CardsOnTable != 0)
+        if (!game.Options.KeepsSeries || !Journaled(session) || model.Phase != MatchPhase.Playing || model.CardsOnTable != 0)
         {
             return;
         }

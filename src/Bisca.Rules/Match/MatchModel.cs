@@ -41,6 +41,9 @@ public sealed class MatchModel
         lanes[0] = lanes[1] = Vector128.Create(HandSet.EmptyPlace);
     }
 
+    /// <summary>How many steps the match has taken (a deal's card, a play, a trick, a draw, a new hand or position): any change to it makes a new number.</summary>
+    public int Steps { get; private set; }
+
     public int HandSize { get; }
 
     public int BestOf { get; }
@@ -134,6 +137,7 @@ public sealed class MatchModel
     /// <summary>A new series of the same kind: the series points and hands played go back to zero.</summary>
     public void NewSeries()
     {
+        Steps++;
         seriesPoints[0] = seriesPoints[1] = 0;
         HandsPlayed = 0;
         LastHand = null;
@@ -143,6 +147,7 @@ public sealed class MatchModel
     /// <summary>Begins a hand from a full 40-card stock, top first; <paramref name="leader"/> gets the first card and leads.</summary>
     public void BeginHand(ReadOnlySpan<Card> deck, int leader)
     {
+        Steps++;
         if (!Deck.IsComplete(deck))
         {
             throw new ArgumentException("a hand is dealt from the 40 cards, each once", nameof(deck));
@@ -163,6 +168,7 @@ public sealed class MatchModel
     /// <summary>Continues from a situation in the middle of a hand; player <see cref="MatchPosition.Turn"/> is to lead.</summary>
     public void Arrange(MatchPosition position)
     {
+        Steps++;
         if (position.Hand1.Length != HandSize || position.Hand2.Length != HandSize)
         {
             throw new ArgumentException($"both hands have {HandSize} places", nameof(position));
@@ -197,6 +203,7 @@ public sealed class MatchModel
     /// </summary>
     public DealtCard DealNext()
     {
+        Steps++;
         Expect(MatchPhase.Dealing);
         if (dealt == 2 * HandSize)
         {
@@ -274,6 +281,7 @@ public sealed class MatchModel
             return refusal;
         }
 
+        Steps++;
         var card = places[(side * 9) + index];
         table[side] = card;
         places[(side * 9) + index] = Card.None;
@@ -331,6 +339,7 @@ public sealed class MatchModel
             return over;
         }
 
+        Steps++;
         winner &= 1;
         points[winner] = SeriesRules.ForfeitPoints(points[winner]);
         var gained = Math.Max(0, SeriesRules.SeriesPointsToWin(BestOf) - seriesPoints[winner]);
@@ -347,6 +356,7 @@ public sealed class MatchModel
     /// </summary>
     public TrickResult ResolveTrick()
     {
+        Steps++;
         Expect(MatchPhase.TrickFull);
         var card1 = table[0];
         var card2 = table[1];
@@ -380,6 +390,7 @@ public sealed class MatchModel
     /// </summary>
     public DrawResult Draw()
     {
+        Steps++;
         Expect(MatchPhase.DrawDue);
         var winner = LastWinner;
         Card toWinner, toLoser;
