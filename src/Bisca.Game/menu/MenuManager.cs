@@ -4,6 +4,7 @@ using Bisca.Platform.Hosting;
 using Bisca.Platform.Input;
 using Bisca.Platform.Routines;
 using Bisca.Platform.Scene;
+using Bisca.Rules;
 
 namespace Bisca.Game;
 
@@ -165,7 +166,7 @@ public sealed partial class MenuManager : Controller
     private int StoredGameMode()
     {
         var stored = game.Preferences.GetInt(GameModeKey);
-        if (stored is 0 or 4 or 5 or 9)
+        if (stored == 0 || SeriesRules.IsHandSize(stored))
         {
             return stored;
         }
