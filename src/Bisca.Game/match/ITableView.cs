@@ -33,6 +33,24 @@ public interface ITableView
     /// <summary>The turn passes to <paramref name="side"/> as the table has just shown <paramref name="moment"/>; the table asks its seat.</summary>
     void PassTurn(int side, TurnMoment moment);
 
-    /// <summary>The hand's last trick is resolved: the hand is over.</summary>
-    void HandOver(TrickResult lastTrick);
+    /// <summary>
+    /// The hand's last trick is resolved: the table shows the hand's end. False when the table
+    /// takes it no further (a lesson's single hand ends on its own panel).
+    /// </summary>
+    bool HandOver(TrickResult lastTrick);
+
+    /// <summary>The series is over: the result panel, the result and the statistics.</summary>
+    void SeriesOver();
+
+    /// <summary>The friend left before the hand's end was shown: a forfeit win.</summary>
+    void OpponentLeft();
+
+    /// <summary>A hand that does not end the series is counted and reported; <paramref name="leader"/> leads the next.</summary>
+    void HandCounted(HandResult hand, int leader);
+
+    /// <summary>The next hand begins: the last one's cards and points leave the table and a fresh deck is laid.</summary>
+    void HandOpening();
+
+    /// <summary>The deck laid for the next hand is shuffled here (the series' fixed first deck instead, once).</summary>
+    void ShuffleHere();
 }

@@ -22,15 +22,22 @@ public sealed partial class Manager
     /// <summary>Shuffles the stock; online it then writes the deck string and deals.</summary>
     public void Baralhar_Cartas()
     {
+        Embaralhar();
+        if (multiplayer)
+        {
+            IniciarRotina(DestribuirCartas());
+        }
+    }
+
+    /// <summary>Shuffles the deck laid for the next hand; online, the deck string the friend deals from is written too.</summary>
+    private void Embaralhar()
+    {
         Session.DeckString = "";
         Deck.Shuffle(Session.NextDeck, game.Random);
-        if (!multiplayer)
+        if (multiplayer)
         {
-            return;
+            Session.DeckString = Deck.Write(Session.NextDeck);
         }
-
-        Session.DeckString = Deck.Write(Session.NextDeck);
-        IniciarRotina(DestribuirCartas());
     }
 
     /// <summary>The deck string of a stock: "indece-naipe+" per card, top first.</summary>

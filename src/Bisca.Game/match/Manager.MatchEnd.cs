@@ -9,8 +9,8 @@ public sealed partial class Manager
 {
     public const string NomeNhoZidu = "Nhô Zidu";
 
-    /// <summary>The end of a hand: its points become series points; the series goes on or ends.</summary>
-    private void FimDaMao()
+    /// <summary>The end of a hand on the table: Nhô Zidu on the result panel offline; false for a lesson, whose hand ends on its own panel.</summary>
+    private bool FimDaMao()
     {
         var conteudo = panelWin.Child(0);
         if (!multiplayer)
@@ -23,32 +23,16 @@ public sealed partial class Manager
         if (tuturial)
         {
             TutorialFimDaMao();
-            return;
+            return false;
         }
-
-        var fimDaSerie = Partida.LastHand!.Value.SeriesOver;
 
         HandFinished?.Invoke();
-        if (fimDaSerie)
-        {
-            ShowPanelWin();
-        }
-        else if (multiplayer && online.opponentLeft)
-        {
-            // Gone after the hand's last card: nobody is left to play the rest of the series.
-            online.CalculoCover();
-        }
-        else
-        {
-            VereficarQuemVenveuRonda();
-            IniciarRotina(RestartGame());
-        }
+        return true;
     }
 
-    /// <summary>Records a hand that does not end the series; the leader the rules chose for the next one takes the turn.</summary>
-    public void VereficarQuemVenveuRonda()
+    /// <summary>Records a hand that does not end the series; <paramref name="seguinte"/> leads the next one.</summary>
+    public void VereficarQuemVenveuRonda(int seguinte)
     {
-        var seguinte = Partida.LastHand is { NextLeader: >= 0 } mao ? (multiplayer ? SeguinteOnline(mao, Partida.Leader) : mao.NextLeader) : vez;
         var s = Session;
         if (pontosTotal1 > pontosTotal2)
         {
@@ -67,31 +51,6 @@ public sealed partial class Manager
         }
 
         MudarVez(seguinte);
-    }
-
-    /// <summary>The next hand of the series, 3 s after the last one ended.</summary>
-    public IEnumerator RestartGame()
-    {
-        if (multiplayer)
-        {
-            online.StopTimer();
-        }
-
-        EscreverSerie();
-        yield return Wait.Seconds(3);
-        ResetValueStart();
-        Atribuir_Valor_Cartas();
-        if (!multiplayer)
-        {
-            BaralharOffline();
-            IniciarRotina(DestribuirCartas());
-        }
-        else
-        {
-            RecomecarOnline();
-        }
-
-        playFirst = vez;
     }
 
     /// <summary>Ends the series: the result panel, the recorded result and the stored statistics.</summary>
@@ -161,7 +120,8 @@ public sealed partial class Manager
         }
 
         Partida.NewSeries();
-        IniciarRotina(RestartGame());
+        EscreverSerie();
+        IniciarRotina(Session.NextHand());
     }
 
     /// <summary>Reports a won or drawn hand to the backend; the match does not wait for it.</summary>

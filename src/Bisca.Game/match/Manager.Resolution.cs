@@ -77,7 +77,7 @@ public sealed partial class Manager
 
     void ITableView.PassTurn(int lado, TurnMoment momento) => DarVez(lado, momento);
 
-    void ITableView.HandOver(TrickResult ultima)
+    bool ITableView.HandOver(TrickResult ultima)
     {
         if (vencedor && !multiplayer)
         {
@@ -85,7 +85,36 @@ public sealed partial class Manager
             MudarVez(0);
         }
 
-        FimDaMao();
+        return FimDaMao();
+    }
+
+    void ITableView.SeriesOver() => ShowPanelWin();
+
+    void ITableView.OpponentLeft() => online.CalculoCover();
+
+    void ITableView.HandCounted(HandResult mao, int seguinte)
+    {
+        VereficarQuemVenveuRonda(seguinte);
+        EscreverSerie();
+    }
+
+    void ITableView.HandOpening()
+    {
+        ResetValueStart();
+        Atribuir_Valor_Cartas();
+        playFirst = vez;
+    }
+
+    /// <summary>The shuffle here, or the series' fixed first deal.</summary>
+    void ITableView.ShuffleHere()
+    {
+        if (Session.TakeFixedDeck() is { } baralho)
+        {
+            GetShuffledCard(baralho);
+            return;
+        }
+
+        Embaralhar();
     }
 
     /// <summary>A new random tilt of the two table places, from the table's own generator so the rules' draws stay the same.</summary>

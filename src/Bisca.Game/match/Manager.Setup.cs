@@ -161,20 +161,8 @@ public sealed partial class Manager
             return;
         }
 
-        BaralharOffline();
+        ((ITableView)this).ShuffleHere();
         IniciarRotina(DestribuirCartas());
-    }
-
-    /// <summary>The offline shuffle, or the series' fixed first deal.</summary>
-    private void BaralharOffline()
-    {
-        if (Session.TakeFixedDeck() is { } baralho)
-        {
-            GetShuffledCard(baralho);
-            return;
-        }
-
-        Baralhar_Cartas();
     }
 
     /// <summary>The one place a series' session, and with it the rules' model, is made; it starts from the turn the table shows.</summary>

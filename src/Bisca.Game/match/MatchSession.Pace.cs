@@ -97,10 +97,64 @@ public sealed partial class MatchSession
         view.TrickOver();
         if (trick.HandOver)
         {
-            view.HandOver(trick);
+            yield return HandOver(view, trick);
             yield break;
         }
 
         view.PassTurn(trick.Winner, TurnMoment.Trick);
+    }
+
+    /// <summary>
+    /// A hand's end: the series ends, or the friend has gone, or the hand is counted and the
+    /// next one is dealt 3 s later, led by the side the rules (or both copies online) agree on.
+    /// </summary>
+    private IEnumerator HandOver(ITableView view, TrickResult lastTrick)
+    {
+        if (!view.HandOver(lastTrick))
+        {
+            yield break;
+        }
+
+        var hand = Model.LastHand!.Value;
+        if (hand.SeriesOver)
+        {
+            view.SeriesOver();
+            yield break;
+        }
+
+        if (seats[1] is { Left: true })
+        {
+            view.OpponentLeft();
+            yield break;
+        }
+
+        var leader = hand.NextLeader >= 0 ? seats[1]?.NextLeader(hand, Model.Leader) ?? hand.NextLeader : Turn;
+        view.HandCounted(hand, leader);
+        yield return NextHand(view);
+    }
+
+    /// <summary>The next hand of the series, 3 s after the last one ended: dealt here, or from the deck the friend sends.</summary>
+    public IEnumerator NextHand()
+    {
+        var view = table ?? throw new InvalidOperationException("the series is shown on no table");
+        return NextHand(view);
+    }
+
+    private IEnumerator NextHand(ITableView view)
+    {
+        yield return Wait.Seconds(3);
+        view.HandOpening();
+        if (seats[1] is { } other && !other.LaysNextDeck(Turn))
+        {
+            yield break;
+        }
+
+        view.ShuffleHere();
+        foreach (var seat in seats)
+        {
+            seat?.DeckLaid(this);
+        }
+
+        yield return Deal();
     }
 }

@@ -98,23 +98,6 @@ public sealed partial class Manager
     public bool MaoJaJogada =>
         Partida.Phase == MatchPhase.TrickFull && Partida.StockCount == 0 && Partida.Held(0) == 0 && Partida.Held(1) == 0;
 
-    private int SeguinteOnline(HandResult mao, int liderDaMao) =>
-        mao.Points1 == mao.Points2 ? 1 - liderDaMao : mao.Points1 > mao.Points2 ? 0 : 1;
-
-    /// <summary>
-    /// The next hand online: the side whose turn it is deals and sends its deck. After a drawn hand
-    /// both copies agree without a word: the side that did not lead the drawn hand leads.
-    /// </summary>
-    private void RecomecarOnline()
-    {
-        if (vez == 0)
-        {
-            online.DeckDealtHere();
-            Baralhar_Cartas();
-            online.SendShuffledCard(Session.DeckString);
-        }
-    }
-
     /// <summary>The result online: by the last hand's points; a draw is reported by one device only.</summary>
     private void ResultadoOnline(Platform.Scene.Node conteudo)
     {

@@ -248,6 +248,28 @@ public sealed partial class Multiplayer
     /// <summary>The friend's card is asked for: it comes from the room, now or as soon as it arrives.</summary>
     public void Ask(CardRequest request) => pedido = request;
 
+    /// <summary>After a drawn hand both copies agree without a word: the side that did not lead it leads; otherwise its winner.</summary>
+    public int NextLeader(HandResult hand, int leader) =>
+        hand.Points1 == hand.Points2 ? 1 - leader : hand.Points1 > hand.Points2 ? 0 : 1;
+
+    /// <summary>The friend left once every card of the hand was played: the series ends on its result.</summary>
+    public bool Left => opponentLeft;
+
+    /// <summary>The side whose turn it is deals the next hand and sends its deck; a deck held from the friend has no place in it.</summary>
+    public bool LaysNextDeck(int leader)
+    {
+        if (leader != 0)
+        {
+            return false;
+        }
+
+        DeckDealtHere();
+        return true;
+    }
+
+    /// <summary>The deck this device shuffled goes to the friend, who deals the same cards from it.</summary>
+    public void DeckLaid(MatchSession session) => SendShuffledCard(session.DeckString);
+
     /// <summary>Player 1's move, told to the friend; the turn timer stops with it.</summary>
     public void CardPlayed(int side, int index)
     {

@@ -1,3 +1,5 @@
+using Bisca.Rules;
+
 namespace Bisca.Game;
 
 /// <summary>
@@ -16,6 +18,26 @@ public interface ISeat
 
     /// <summary>The table has shown a deal or a draw: a remote seat tells the room this device is ready for the next turn.</summary>
     void Shown(TurnMoment moment)
+    {
+    }
+
+    /// <summary>
+    /// Who leads the hand after <paramref name="hand"/>, which <paramref name="leader"/> led: the
+    /// rules' choice, unless this side's copy of the match elsewhere must come to the same one.
+    /// </summary>
+    int NextLeader(HandResult hand, int leader) => hand.NextLeader;
+
+    /// <summary>The side has left between the hand's last card and its end: the series goes no further.</summary>
+    bool Left => false;
+
+    /// <summary>
+    /// Whether this device lays and shuffles the next hand's deck, led by <paramref name="leader"/>;
+    /// a remote seat lays it only when this side leads, and otherwise waits for the friend's.
+    /// </summary>
+    bool LaysNextDeck(int leader) => true;
+
+    /// <summary>The next hand's deck is laid and shuffled here: a remote seat sends it to the friend.</summary>
+    void DeckLaid(MatchSession session)
     {
     }
 }
