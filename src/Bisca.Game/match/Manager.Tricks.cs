@@ -7,11 +7,13 @@ public sealed partial class Manager
     /// <summary>From the trick in which one stock card is left to the end of the hand.</summary>
     public bool FaseFinal => Partida.EndPhase;
 
-    /// <summary>The tap handler of player 1's hand position <paramref name="pos"/> (0 to 8).</summary>
-    /// <summary>Taps wait while a random move is made for a player whose time ran out.</summary>
+    /// <summary>
+    /// The tap handler of player 1's hand position <paramref name="pos"/> (0 to 8). Taps wait while
+    /// a random move is made for a player whose turn timer ran out, which only an online match has.
+    /// </summary>
     public void ValidarJogada(int pos)
     {
-        if (multiplayer && online.jogoualeatorio)
+        if (online.jogoualeatorio)
         {
             return;
         }
