@@ -9,7 +9,7 @@ public class GlossaryTests
 
     /// <summary>A variant the glossary rules out, as a pattern, and the language it is ruled out in.</summary>
     [Theory]
-    [InlineData(All, @"(?<!Nhô )Zidu", "the persona is Nhô Zidu")]
+    [InlineData(All, "(?<!Nhô[ \u00A0])Zidu", "the persona is Nhô Zidu, with a no-break space where a line must not split the name")]
     [InlineData(All, @"\bNh[oóò]\b", "the persona is Nhô Zidu")]
     [InlineData("french", "'", "French takes the typographic apostrophe only")]
     [InlineData("french", @"Au meilleur des \d+(?! manches)", "a series is Au meilleur des N manches")]

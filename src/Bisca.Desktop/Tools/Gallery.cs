@@ -233,6 +233,11 @@ public sealed class Gallery
                 File.Copy(menuStore, store);
             }
 
+            if (steps[0].Verb == ShotScript.SavedSeries)
+            {
+                SavedSeries.Write(store);
+            }
+
             ShotGame? game = null;
             try
             {

@@ -34,6 +34,7 @@ public static class GalleryShots
         new("training", "click Treino"),
         new("training-master", "click Treino; click Forca2"),
         new("quit-question", "until Treino; wait 1; key Escape"),
+        new("resume-offer", "saved-series; until " + Game.Scenes.ResumePanel.RootName + "; wait 1"),
         new("series-length", "click Treino; click Modo4"),
         new("friends-logged-out", "click Amigos"),
         new("tutorial", "click TabTutorial"),

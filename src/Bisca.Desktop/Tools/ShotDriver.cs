@@ -41,7 +41,7 @@ public sealed class ShotDriver(Game.Game game, HeadlessHost host, GalleryLanguag
         var name = step.Argument.Replace(ShotScript.LanguagePlaceholder, language.Caption, StringComparison.Ordinal);
         switch (step.Verb)
         {
-            case ShotScript.FirstRun:
+            case ShotScript.FirstRun or ShotScript.SavedSeries:
                 return null;
             case "click" or "hold":
                 if (WaitFor(() => Clickable(name), ButtonWaitSeconds) is not { } button)

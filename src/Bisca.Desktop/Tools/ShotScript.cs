@@ -11,6 +11,8 @@ public sealed record ShotStep(string Verb, string Argument);
 /// such as "click TabSettings; click Creditos; wait 1". The steps:
 /// <list type="bullet">
 /// <item>first-run (only first): start on an empty profile instead of one past the first run</item>
+/// <item>saved-series (only first): start on a profile holding an unfinished series against
+/// Nhô Zidu, which the start offers to resume</item>
 /// <item>click NAME: wait for the shown button of that node name, then click it ("{language}"
 /// stands for the shot's language button, "English", "Português", ...)</item>
 /// <item>hold NAME: wait for the button, then keep the pointer pressed on it</item>
@@ -30,6 +32,7 @@ public sealed record ShotStep(string Verb, string Argument);
 public static class ShotScript
 {
     public const string FirstRun = "first-run";
+    public const string SavedSeries = "saved-series";
     public const string LanguagePlaceholder = "{language}";
     public const double LongestWaitSeconds = 600;
     public const double SettleSeconds = 0.5;
@@ -47,11 +50,11 @@ public static class ShotScript
             var space = parts[i].IndexOf(' ');
             var verb = space < 0 ? parts[i] : parts[i][..space];
             var argument = space < 0 ? "" : parts[i][(space + 1)..].Trim();
-            if (verb == FirstRun && argument.Length == 0)
+            if (verb is FirstRun or SavedSeries && argument.Length == 0)
             {
                 if (i > 0)
                 {
-                    error = "first-run must be the first step";
+                    error = $"{verb} must be the first step";
                     return null;
                 }
 

@@ -70,9 +70,12 @@ public sealed class ResumePanel
     {
         string Text(string key) => texts.GetLocalizedValue(key) ?? key;
         var score = string.Create(CultureInfo.InvariantCulture, $"{series.SeriesPoints1} – {series.SeriesPoints2}");
-        Series.Label!.Text = $"{Text("cards" + series.HandSize.ToString(CultureInfo.InvariantCulture))} · {Text("bestof" + series.BestOf.ToString(CultureInfo.InvariantCulture))} · {Text("you")} {score} {Manager.NomeNhoZidu}";
+        Series.Label!.Text = $"{Text("cards" + series.HandSize.ToString(CultureInfo.InvariantCulture))} · {Text("bestof" + series.BestOf.ToString(CultureInfo.InvariantCulture))} · {Text("you")} {score} {NoBreak(Manager.NomeNhoZidu)}";
         Root.Active = true;
     }
 
     public void Hide() => Root.Active = false;
+
+    // A name a wrapped line never splits.
+    private static string NoBreak(string name) => name.Replace(' ', '\u00A0');
 }
