@@ -20,7 +20,7 @@ public sealed partial class MatchSession
     }
 
     /// <summary>A deal is under way.</summary>
-    public bool Dealing { get; private set; }
+    public bool Dealing => Model.Phase == MatchPhase.Dealing;
 
     /// <summary>
     /// A new hand from <see cref="NextDeck"/>: a card at a time, each side in turn from the
@@ -36,7 +36,6 @@ public sealed partial class MatchSession
             yield break;
         }
 
-        Dealing = true;
         view.DealStarting();
         for (var k = 0; k < 2 * HandSize; k++)
         {
@@ -45,7 +44,6 @@ public sealed partial class MatchSession
         }
 
         view.ShowDealt(Model.DealNext());
-        Dealing = false;
         TellSeats(TurnMoment.Deal);
         view.PassTurn(Turn, TurnMoment.Deal);
     }

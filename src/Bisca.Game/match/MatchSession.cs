@@ -180,8 +180,11 @@ public sealed partial class MatchSession
     {
         Withdraw();
         DrawUnderway = false;
-        Dealing = false;
+        Halted?.Invoke();
     }
+
+    /// <summary>The table left the series where it stood: for the menu, a new series or a lesson.</summary>
+    public event Action? Halted;
 
     /// <summary>A side's card, played in the model: side and hand index, for the table to show.</summary>
     public event Action<int, int>? CardPlayed;

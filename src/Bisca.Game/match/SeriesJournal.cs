@@ -1,4 +1,3 @@
-using Bisca.Platform.Hosting;
 using Bisca.Rules;
 
 namespace Bisca.Game;
@@ -12,7 +11,7 @@ namespace Bisca.Game;
 /// written once dealt. The key goes when the series ends or is left. The tutorial and online
 /// series keep none: the one is a lesson, the other lives in its room.
 /// </summary>
-public sealed class SeriesJournal : Controller
+public sealed class SeriesJournal
 {
     public const string Key = "SeriesJournal";
 
@@ -38,15 +37,6 @@ public sealed class SeriesJournal : Controller
                 Discard();
             }
         };
-    }
-
-    public override void Update()
-    {
-        // Left for the menu (which sets its model back to no series) or for another series.
-        if (kept is { } series && (series != manager.Session || series.Model.Phase == MatchPhase.Idle))
-        {
-            Discard();
-        }
     }
 
     /// <summary>
@@ -78,13 +68,35 @@ public sealed class SeriesJournal : Controller
     }
 
     /// <summary>The series on the table is the one the key holds, taken up again.</summary>
-    public void Resumed(MatchSession session) => kept = session;
+    public void Resumed(MatchSession session) => Keep(session);
 
     /// <summary>The kept series is over, left, or declined.</summary>
     public void Discard()
     {
-        kept = null;
+        if (kept != null)
+        {
+            kept.Halted -= Discard;
+            kept = null;
+        }
+
         game.Preferences.DeleteKey(Key);
+    }
+
+    // Left for the menu, for another series or for a lesson, the table halts it: the key goes with it.
+    private void Keep(MatchSession session)
+    {
+        if (kept == session)
+        {
+            return;
+        }
+
+        if (kept != null)
+        {
+            kept.Halted -= Discard;
+        }
+
+        kept = session;
+        session.Halted += Discard;
     }
 
     private static bool Journaled(MatchSession session) => session.Settings.Opponent == MatchOpponent.Computer;
@@ -100,7 +112,7 @@ public sealed class SeriesJournal : Controller
         }
 
         game.Preferences.SetString(Key, SeriesSnapshot.Of(model, StrengthOf(session), game.Random.Save()).ToJson());
-        kept = session;
+        Keep(session);
     }
 
     /// <summary>The strength the series is played at: its seat's, which a later change of the stored choice does not move.</summary>

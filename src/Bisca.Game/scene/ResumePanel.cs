@@ -38,7 +38,7 @@ public sealed class ResumePanel
     internal static void Attach(Game game, MenuNodes menuNodes, SceneTexts texts, Manager manager, MenuManager menu, ManagerSound sound)
     {
         var panel = Build(menuNodes.Root, menuNodes.QuitQuestion, texts);
-        var journal = game.Loop.Add(new SeriesJournal(game, manager));
+        var journal = new SeriesJournal(game, manager);
         var offer = game.Loop.Add(new ResumeOffer(game, journal, panel, manager, menu, sound));
 
         // Built after the scene's buttons were given their touch, these two sound it here.
